@@ -15,7 +15,7 @@ public sealed class InputState
     /// <summary>Jump was pressed during this frame.</summary>
     public bool JumpPressed { get; set; }
 
-    /// <summary>Primary pointer position in screen pixels of the reference canvas (origin top-left).</summary>
+    /// <summary>Primary pointer position in units of the 1280×720 reference canvas (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
