@@ -18,6 +18,7 @@ public sealed class GameRuntime : IDisposable
 
     public GameRuntime(IContentSource content, StateStore? store = null, GameServices? services = null)
     {
+        Sprites = (content as ISpriteSource)?.Sprites ?? new SpriteCatalog();
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Objects = new ObjectRegistry();
@@ -38,6 +39,8 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public AudioMaster Audio { get; }
+    /// <summary>Sprite sizes and pivots from the content (empty for content built in code).</summary>
+    public SpriteCatalog Sprites { get; }
 
     /// <summary>Where this frame's input comes from (devices, a walkthrough); null means no input.</summary>
     public IInputSource? InputSource { get; set; }

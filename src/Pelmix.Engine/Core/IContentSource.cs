@@ -18,3 +18,9 @@ public interface IContentSource
 
 /// <summary>A scene or template could not be loaded; the message names the file, the object and the field.</summary>
 public sealed class ContentException(string message) : Exception(message);
+
+/// <summary>Content that also carries sprite metadata.</summary>
+public interface ISpriteSource
+{
+    SpriteCatalog Sprites { get; }
+}
