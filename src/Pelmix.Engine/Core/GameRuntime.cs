@@ -27,7 +27,7 @@ public sealed class GameRuntime : IDisposable
         Services = services ?? new GameServices();
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
-        Audio = new AudioMaster();
+        Audio = new AudioMaster(Services);
     }
 
     public GameTime Time { get; }

@@ -1,6 +1,6 @@
 namespace Pelmix.Engine;
 
-/// <summary>The platform services the scripts reach: advertising, links, quitting, identity, the error log, loading screen.</summary>
+/// <summary>The platform services the scripts reach: advertising, links, quitting, identity, the error log, loading screen, audio.</summary>
 public sealed class GameServices
 {
     public IAdNetwork Ads { get; set; } = new RecordingAdNetwork();
@@ -10,6 +10,8 @@ public sealed class GameServices
     public IPlatformIdentity Platform { get; set; } = new FixedPlatformIdentity(PlatformKind.Desktop);
     public IErrorLog ErrorLog { get; set; } = new RecordingErrorLog();
     public ILoadingScreen LoadingScreen { get; set; } = new RecordingLoadingScreen();
+    /// <summary>Where sound goes; silent unless the host has a device (tests put a recording output here).</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
 }
 
 // ---- advertising -------------------------------------------------------------------------------------------
@@ -38,6 +40,23 @@ public interface IVideoAds
     bool IsReady { get; }
     bool IsShowing { get; }
     void Show();
+}
+
+// ---- audio -------------------------------------------------------------------------------------------------
+
+/// <summary>
+/// The sound device as the sound sources drive it. Volumes are 0..1 before the master volume, which the output
+/// applies itself. Calls never throw: a missing device just stays silent.
+/// </summary>
+public interface IAudioOutput
+{
+    void PlayOnce(SoundClip clip, float volume);
+    /// <summary>Starts a looping clip and returns a handle (never 0) for stopping it or changing its volume.</summary>
+    int StartLoop(SoundClip clip, float volume);
+    void StopLoop(int handle);
+    void SetLoopVolume(int handle, float volume);
+    /// <summary>The global pause of all audio and the master volume.</summary>
+    void ApplyMaster(bool paused, float volume);
 }
 
 // ---- platform ----------------------------------------------------------------------------------------------

@@ -65,3 +65,47 @@ public sealed class RecordingLoadingScreen : ILoadingScreen
     public List<string> Shown { get; } = [];
     public void Show(string sceneName) => Shown.Add(sceneName);
 }
+
+/// <summary>An audio output that records what it was asked to play and which loops are running.</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    private int _nextHandle = 1;
+    private readonly Dictionary<int, (SoundClip Clip, float Volume)> _loops = [];
+
+    /// <summary>Every call in order, e.g. "once jump 1", "loop 1 music 0.5", "stop 1", "volume 1 0.2", "master True 0".</summary>
+    public List<string> Calls { get; } = [];
+    public bool Paused { get; private set; }
+    public float MasterVolume { get; private set; } = 1f;
+
+    /// <summary>The loops started and not yet stopped, by handle.</summary>
+    public IReadOnlyDictionary<int, (SoundClip Clip, float Volume)> Loops => _loops;
+
+    public void PlayOnce(SoundClip clip, float volume) => Calls.Add(FormattableString.Invariant($"once {clip.Name} {volume}"));
+
+    public int StartLoop(SoundClip clip, float volume)
+    {
+        int handle = _nextHandle++;
+        _loops[handle] = (clip, volume);
+        Calls.Add(FormattableString.Invariant($"loop {handle} {clip.Name} {volume}"));
+        return handle;
+    }
+
+    public void StopLoop(int handle)
+    {
+        _loops.Remove(handle);
+        Calls.Add(FormattableString.Invariant($"stop {handle}"));
+    }
+
+    public void SetLoopVolume(int handle, float volume)
+    {
+        if (_loops.TryGetValue(handle, out var loop)) _loops[handle] = (loop.Clip, volume);
+        Calls.Add(FormattableString.Invariant($"volume {handle} {volume}"));
+    }
+
+    public void ApplyMaster(bool paused, float volume)
+    {
+        Paused = paused;
+        MasterVolume = volume;
+        Calls.Add(FormattableString.Invariant($"master {paused} {volume}"));
+    }
+}
