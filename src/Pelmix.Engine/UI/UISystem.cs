@@ -27,6 +27,7 @@ public sealed class UISystem
     private ScrollView? _pressScroll;
     private bool _dragging;
     private Vector2 _pressAt, _lastPointer;
+    private SceneObject? _selectedBeforePress;
     private UIButton? _toPress;
 
     // What the last hit test found.
@@ -134,6 +135,7 @@ public sealed class UISystem
             _dragging = false;
             _pressAt = p;
             _lastPointer = p;
+            _selectedBeforePress = Current;
             if (_pressed is not null) Current = _pressed.Owner;
         }
 
@@ -145,6 +147,8 @@ public sealed class UISystem
                 _dragging = true;
                 _pressed = null;
                 _lastPointer = _pressAt;
+                Current = _selectedBeforePress;
+                LetGoOfSelectionIn(_pressScroll);
             }
             if (_dragging && p != _lastPointer) _pressScroll.DragBy(p - _lastPointer);
         }
@@ -159,7 +163,23 @@ public sealed class UISystem
             _dragging = false;
         }
 
-        if (input.ScrollWheel != 0 && _hitScroll is { IsLive: true } wheel) wheel.Wheel(input.ScrollWheel);
+        if (input.ScrollWheel != 0 && _hitScroll is { IsLive: true } wheel)
+        {
+            wheel.Wheel(input.ScrollWheel);
+            LetGoOfSelectionIn(wheel);
+        }
+    }
+
+    /// <summary>True while the pointer drags a scroll view.</summary>
+    public bool IsDragging => _dragging;
+
+    // Scrolling by hand hands the list to the player: a selected item inside it would otherwise be pulled back
+    // into view by whatever keeps the selection visible.
+    private void LetGoOfSelectionIn(ScrollView scroll)
+    {
+        if (Current is null || scroll.content is null) return;
+        for (var o = Current.Parent; o is not null; o = o.Parent)
+            if (o == scroll.content) { Current = null; return; }
     }
 
     // ---- hit testing ------------------------------------------------------------------------------------

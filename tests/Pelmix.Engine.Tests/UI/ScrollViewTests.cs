@@ -75,6 +75,7 @@ public class ScrollViewTests
 
         Assert.Equal(1f - 70f / 700, view.normalizedPosition.Y, 4);
         Assert.Equal(0, UIFixture.Clicks(rows[1]));
+        Assert.Null(f.UI.Current); // scrolling by hand lets go of the row, so nothing pulls the list back
 
         // A small wobble is still a tap.
         var at = UIFixture.B(rows[3]).Rect.Center;
