@@ -108,7 +108,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
         try
         {
             using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-            var problems = Scalar(connection, "PRAGMA integrity_check") as string;
+            var problems = Scalar(connection, "PRAGMA integrity_check(1)") as string; // the first fault is reason enough
             if (problems != "ok") return $"integrity check: {problems}";
 
             long appId = ScalarLong(connection, "PRAGMA application_id");
@@ -240,5 +240,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
         return aside;
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+    // The warning must stay one readable line whatever SQLite reported.
+    private static string OneLine(string text)
+    {
+        text = text.ReplaceLineEndings(" ").Trim();
+        return text.Length <= 160 ? text : string.Concat(text.AsSpan(0, 157), "...");
+    }
 }

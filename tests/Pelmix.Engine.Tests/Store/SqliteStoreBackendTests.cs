@@ -1,8 +1,9 @@
 using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
 
 namespace Pelmix.Engine.Tests.Store;
 
-public class SqliteStoreBackendTests : IDisposable
+public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _temp = new();
     private readonly StringWriter _warnings = new();
@@ -74,7 +75,7 @@ public class SqliteStoreBackendTests : IDisposable
         Assert.Empty(_warnings.ToString());
     }
 
-    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "foreign table", "wrong layout", "wide value", "text value"];
+    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "scribbled page", "foreign table", "wrong layout", "wide value", "text value"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -92,6 +93,7 @@ public class SqliteStoreBackendTests : IDisposable
 
         var lines = _warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines);
+        output.WriteLine(line);
         Assert.Contains("damaged", line);
         Assert.Contains(DbPath, line);
 
@@ -140,6 +142,15 @@ public class SqliteStoreBackendTests : IDisposable
                 using (var backend = SqliteStoreBackend.Open(DbPath))
                     backend.Commit(Enumerable.Range(0, 2000).Select(i => new KeyValuePair<string, int>($"key number {i} padded out a little", i)).ToArray());
                 using (var file = File.OpenWrite(DbPath)) file.SetLength(file.Length / 2);
+                break;
+            case "scribbled page":
+                using (var backend = SqliteStoreBackend.Open(DbPath))
+                    backend.Commit(Enumerable.Range(0, 2000).Select(i => new KeyValuePair<string, int>($"key number {i} padded out a little", i)).ToArray());
+                using (var file = File.OpenWrite(DbPath))
+                {
+                    file.Position = 4096 * 5 + 100; // inside a leaf page, past the page header
+                    file.Write(Enumerable.Repeat((byte)0xA5, 600).ToArray());
+                }
                 break;
             case "foreign table":
                 RawSql("CREATE TABLE scores (name TEXT, points INTEGER)");
