@@ -103,11 +103,11 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// Checked read-only: a writable connection would switch a foreign file's journal mode, and closing it
     /// would fold away (and delete) a write-ahead log that belongs with the damaged file.
     /// </remarks>
-    private static string? FindDamage(string path)
+    private static string? FindDamage(string path, SqliteOpenMode mode = SqliteOpenMode.ReadOnly)
     {
         try
         {
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            using var connection = Connect(path, mode);
             var problems = Scalar(connection, "PRAGMA integrity_check(1)") as string; // the first fault is reason enough
             if (problems != "ok") return $"integrity check: {problems}";
 
@@ -132,10 +132,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
         {
             return ex.Message;
         }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteReadOnly && mode == SqliteOpenMode.ReadOnly)
         {
-            // A hot rollback journal needs a writer to roll it back; the writable open sorts it out.
-            return null;
+            // A hot rollback journal (or a log that needs recovering) wants a writer before it can be read.
+            return FindDamage(path, SqliteOpenMode.ReadWrite);
         }
     }
 
