@@ -138,9 +138,10 @@ internal sealed class FieldPlan(SettingMember member, ValuePlan value, string wh
         {
             member.SetValue(target, value.Create(objects, library));
         }
-        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        catch (TargetInvocationException e)
         {
-            throw new ContentException($"{where}: {e.InnerException.Message}");
+            // a property that refuses the value: the file is at fault, not the game
+            throw new ContentException($"{where}: {e.InnerException?.Message ?? e.Message}");
         }
         catch (ArgumentException e)
         {
