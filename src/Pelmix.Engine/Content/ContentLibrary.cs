@@ -27,6 +27,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private readonly Dictionary<string, FilePlan> _templatePlans = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesInProgress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
+    private readonly List<(FilePlan Plan, Action Drop)> _unchecked = [];
 
     private ContentLibrary(string root, ComponentRegistry registry)
     {
@@ -197,11 +198,12 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         if (!HasTemplate(name)) return null;
         var plan = GetTemplatePlan(name, null);
         // The root is cached before the fields are filled, so a template may hold a reference to itself.
-        var built = plan.CreateObjects(this, out var parts);
-        _prototypes[name] = built[plan.Roots[0]];
-        try { plan.Fill(built, parts, this); }
+        var built = plan.CreateObjects(this);
+        prototype = built.Objects[plan.Roots[0]];
+        _prototypes[name] = prototype;
+        try { plan.Fill(built, this); }
         catch { _prototypes.Remove(name); throw; }
-        return built[plan.Roots[0]];
+        return prototype;
     }
 
     /// <summary>A fresh, dormant copy of a template that the caller owns.</summary>
@@ -227,7 +229,16 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     {
         if (_scenePlans.TryGetValue(name, out var plan)) return plan;
         if (!HasScene(name)) throw new ContentException($"unknown scene \"{name}\"");
-        var parser = Parse($"scenes/{name}.json", isTemplate: false, out plan);
+        SceneFileParser parser;
+        try
+        {
+            parser = Parse($"scenes/{name}.json", isTemplate: false, out plan);
+        }
+        catch
+        {
+            DropUnchecked();
+            throw;
+        }
         _scenePlans[name] = plan;
         Finish(plan, parser, () => _scenePlans.Remove(name));
         return plan;
@@ -242,10 +253,13 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         try
         {
             parser = Parse($"templates/{name}.json", isTemplate: true, out plan);
+            _templatesInProgress.Remove(name);
         }
-        finally
+        catch
         {
             _templatesInProgress.Remove(name);
+            if (_templatesInProgress.Count == 0) DropUnchecked();
+            throw;
         }
         // Cached before the trial build, so a template whose fields spawn itself finds its own plan.
         _templatePlans[name] = plan;
@@ -263,6 +277,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     /// <summary>Checks what a parsed file leads to; on a fault the plan is dropped again so nothing half-checked stays cached.</summary>
     private void Finish(FilePlan plan, SceneFileParser parser, Action drop)
     {
+        _unchecked.Add((plan, drop));
         try
         {
             // Templates that fields name are spawned later: check them now so a broken one fails this load.
@@ -270,13 +285,26 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
                 if (!_templatesInProgress.Contains(template))
                     try { GetTemplatePlan(template, where); }
                     catch (ContentException e) { throw new ContentException($"{where}: template \"{template}\" is broken: {e.Message}"); }
-            TrialBuild(plan);
+            // A trial build may spawn any template, so it waits until no template file is still being read.
+            if (_templatesInProgress.Count > 0) return;
+            while (_unchecked.Count > 0)
+            {
+                TrialBuild(_unchecked[0].Plan);
+                _unchecked.RemoveAt(0);
+            }
         }
         catch
         {
-            drop();
+            DropUnchecked();
             throw;
         }
+    }
+
+    /// <summary>Forgets every plan whose trial build has not run yet: the load that wanted them failed.</summary>
+    private void DropUnchecked()
+    {
+        foreach (var (_, drop) in _unchecked) drop();
+        _unchecked.Clear();
     }
 
     /// <summary>Builds the plan once and lets components that can check their settings do so.</summary>

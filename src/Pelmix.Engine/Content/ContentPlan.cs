@@ -17,49 +17,62 @@ internal sealed class FilePlan(string file, ObjectPlan[] objects, int[] roots)
     /// <summary>Builds a fresh, dormant copy of every object of the file, indexed like <see cref="Objects"/>.</summary>
     public SceneObject[] Instantiate(ContentLibrary library)
     {
-        var built = CreateObjects(library, out var parts);
-        Fill(built, parts, library);
-        return built;
+        var built = CreateObjects(library);
+        Fill(built, library);
+        return built.Objects;
     }
 
-    /// <summary>First half of a build: objects, components and parents, fields still at their defaults.</summary>
-    public SceneObject[] CreateObjects(ContentLibrary library, out SceneObject[]?[]? templateParts)
+    /// <summary>
+    /// First half of a build: objects, components and parents, template instances included, fields still at
+    /// their defaults. Nothing here looks a template up, so a template may refer to itself or its container.
+    /// </summary>
+    public BuiltFile CreateObjects(ContentLibrary library)
     {
-        var built = new SceneObject[Objects.Length];
-        templateParts = null;
+        var built = new BuiltFile(this, new SceneObject[Objects.Length]);
         for (int i = 0; i < Objects.Length; i++)
         {
             var plan = Objects[i];
             SceneObject o;
             if (plan.Template is { } template)
             {
-                var parts = template.Instantiate(library);
-                (templateParts ??= new SceneObject[]?[Objects.Length])[i] = parts;
-                o = parts[template.Roots[0]];
+                var part = template.CreateObjects(library);
+                (built.Parts ??= new BuiltFile?[Objects.Length])[i] = part;
+                o = part.Objects[template.Roots[0]];
             }
             else o = new SceneObject(plan.Name ?? plan.Id ?? "object", plan.Tag ?? "Untagged");
             plan.ApplyHeader(o);
             for (int c = 0; c < plan.Components.Length; c++) o.AddComponent(plan.Components[c].Create(library.Registry));
-            built[i] = o;
+            built.Objects[i] = o;
         }
         for (int i = 0; i < Objects.Length; i++)
-            if (Objects[i].Parent >= 0) built[i].SetParent(built[Objects[i].Parent], keepWorldPose: false);
+            if (Objects[i].Parent >= 0) built.Objects[i].SetParent(built.Objects[Objects[i].Parent], keepWorldPose: false);
         return built;
     }
 
-    /// <summary>Second half: every field, once all objects exist so references can point anywhere in the file.</summary>
-    public void Fill(SceneObject[] built, SceneObject[]?[]? templateParts, ContentLibrary library)
+    /// <summary>Second half: every field, once all objects exist; a template's own values before the overrides.</summary>
+    public void Fill(BuiltFile built, ContentLibrary library)
     {
+        var objects = built.Objects;
         for (int i = 0; i < Objects.Length; i++)
         {
             var plan = Objects[i];
-            var o = built[i];
-            foreach (var c in plan.Components) c.Fill(o.Components[c.Slot], built, library);
-            if (plan.Overrides.Length == 0) continue;
-            var parts = templateParts![i]!;
-            foreach (var ov in plan.Overrides) ov.Fill(parts[ov.TargetObject].Components[ov.Slot], built, library);
+            if (built.Parts?[i] is { } part)
+            {
+                part.Plan.Fill(part, library);
+                foreach (var ov in plan.Overrides) ov.Fill(part.Objects[ov.TargetObject].Components[ov.Slot], objects, library);
+            }
+            var o = objects[i];
+            foreach (var c in plan.Components) c.Fill(o.Components[c.Slot], objects, library);
         }
     }
+}
+
+/// <summary>The objects of one build of a file, with the builds of the templates it places.</summary>
+internal sealed class BuiltFile(FilePlan plan, SceneObject[] objects)
+{
+    public FilePlan Plan { get; } = plan;
+    public SceneObject[] Objects { get; } = objects;
+    public BuiltFile?[]? Parts { get; set; }
 }
 
 /// <summary>One object of a file. Header values left null keep what a template gave the object.</summary>

@@ -166,6 +166,21 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void A_template_may_spawn_the_template_that_contains_it()
+    {
+        using var content = new TempContent("s");
+        content.Template("outer", """{ "objects": [ { "id": "o", "template": "inner" } ] }""");
+        content.Template("inner", """{ "objects": [ { "id": "i", "components": [ { "type": "AllKinds", "prefab": { "template": "outer" } } ] } ] }""");
+        content.Scene("s", TempContent.Objects("""{ "id": "x", "template": "outer" }"""));
+        var library = content.Open();
+
+        var x = library.BuildScene("s")[0];
+
+        Assert.Same(library.FindTemplate("outer"), x.GetComponent<AllKinds>()!.prefab);
+        Assert.Empty(library.CheckAll());
+    }
+
+    [Fact]
     public void Sprites_sounds_and_layers_come_from_their_lists()
     {
         using var content = new TempContent("s");
