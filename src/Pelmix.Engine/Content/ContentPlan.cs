@@ -176,6 +176,17 @@ internal sealed class ConstantValue(object? value) : ValuePlan
     public override object? Create(SceneObject[] objects, ContentLibrary library) => value;
 }
 
+/// <summary>A small settings object (e.g. an animator's state rule): a fresh one per build.</summary>
+internal sealed class RecordValue(Type type, (SettingMember Member, ValuePlan Value)[] fields) : ValuePlan
+{
+    public override object? Create(SceneObject[] objects, ContentLibrary library)
+    {
+        var record = Activator.CreateInstance(type)!;
+        foreach (var (member, value) in fields) member.SetValue(record, value.Create(objects, library));
+        return record;
+    }
+}
+
 /// <summary>A list or array: a fresh one per build, so two loads never share it.</summary>
 internal sealed class ListValue(Type listType, Type elementType, ValuePlan[] items) : ValuePlan
 {

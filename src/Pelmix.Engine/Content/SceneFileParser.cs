@@ -289,7 +289,30 @@ internal sealed class SceneFileParser
         if (typeof(Component).IsAssignableFrom(type)) return ComponentReference(v, type, where);
         if (type.IsArray && type.GetArrayRank() == 1) return List(v, type, type.GetElementType()!, member, where);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(v, type, type.GetGenericArguments()[0], member, where);
+        if (IsDataRecord(type)) return Record(v, type, where);
         throw new ContentException($"{where}: a setting of type {type.Name} cannot be set from a file");
+    }
+
+    // Small settings classes such as an animator's state rules: a public parameterless constructor and public
+    // settings, written in a file as a JSON object.
+    private static bool IsDataRecord(Type type) =>
+        type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
+        && !typeof(Component).IsAssignableFrom(type) && type != typeof(string);
+
+    private RecordValue Record(JsonElement v, Type type, string where)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Expected(where, $"an object of {type.Name} settings", v);
+        var members = ComponentCopier.Settings(type);
+        var fields = new List<(SettingMember, ValuePlan)>();
+        foreach (var p in v.EnumerateObject())
+        {
+            SettingMember? member = null;
+            foreach (var m in members)
+                if (m.Name == p.Name) { member = m; break; }
+            if (member is null) throw new ContentException($"{where}: {type.Name} has no setting '{p.Name}'");
+            fields.Add((member, Value(p.Value, member.Type, member.Member, $"{where}.{p.Name}")));
+        }
+        return new RecordValue(type, fields.ToArray());
     }
 
     private ListValue List(JsonElement v, Type listType, Type elementType, MemberInfo? member, string where)
