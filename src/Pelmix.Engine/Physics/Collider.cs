@@ -59,7 +59,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (_dirty) Sync();
+            World?.FlushDirty(); // code may have moved the object (or its body) since the last step
             if (Host is not null && Fixtures.Count > 0)
             {
                 Host.GetTransform(out var xf);

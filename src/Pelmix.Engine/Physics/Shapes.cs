@@ -134,8 +134,8 @@ public sealed class PolygonCollider : Collider
     private static string? Partition(Vertices v, out List<Vertices> parts)
     {
         parts = [];
-        if (MathF.Abs(v.GetSignedArea()) < 1e-4f) return "the polygon has no area";
         if (!v.IsSimple()) return "the polygon's edges cross each other";
+        if (MathF.Abs(v.GetSignedArea()) < 1e-4f) return "the polygon has no area";
         if (v.IsConvex() && v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
         {
             parts.Add(v);

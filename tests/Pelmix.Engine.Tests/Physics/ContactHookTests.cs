@@ -169,7 +169,7 @@ public class ContactHookTests
 
         Assert.Single(s.Log, l => l == "1 ball hit+ terrain" || l.EndsWith("ball hit+ terrain"));
         Assert.DoesNotContain(s.Log, l => l.Contains("hit-"));
-        Assert.True(body.Owner.Position2.X > 5 || s.Log.Count > 0);
+        Assert.True(body.Owner.Position2.X > 5, $"the ball should have rolled along, at {body.Owner.Position2}");
     }
 
     [Fact]
