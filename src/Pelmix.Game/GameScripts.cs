@@ -38,7 +38,32 @@ public static class GameScripts
             .Register<fadecontrollerscript>()
             .Register<paused>()
             .Register<CameraFollow>()
-            .Register<BallCameraTarget>();
+            .Register<BallCameraTarget>()
+            // deadly contacts
+            .Register<desit>()
+            .Register<desit1>()
+            .Register<desit2>()
+            .Register<desit3>()
+            .Register<DPE>()
+            .Register<tirgger>()
+            .Register<firecircle>()
+            .Register<firecircle1>()
+            .Register<w1>()
+            .Register<w2>()
+            // bombs and blasts
+            .Register<bombscript>()
+            .Register<expscript>()
+            .Register<forsmallbomb>()
+            .Register<bombintintite>()
+            .Register<fordongdestroy>()
+            .Register<bombcounter>()
+            // stompable zombies
+            .Register<zombiscript1>()
+            .Register<zombiscript12>()
+            .Register<Firezombie>()
+            .Register<escript>()
+            .Register<bombzombiescript>()
+            .Register<zombiscript2>();
 
         return registry;
     }
