@@ -39,6 +39,7 @@ public static class GameScripts
             .Register<paused>()
             .Register<CameraFollow>()
             .Register<BallCameraTarget>();
+        MenuScripts.Register(registry);
 
         return registry;
     }
