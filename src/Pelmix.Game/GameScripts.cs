@@ -38,7 +38,8 @@ public static class GameScripts
             .Register<fadecontrollerscript>()
             .Register<paused>()
             .Register<CameraFollow>()
-            .Register<BallCameraTarget>();
+            .Register<BallCameraTarget>()
+            .Register<TimedRemoval>();
         MenuScripts.Register(registry);
 
         return registry;
