@@ -143,4 +143,29 @@ public class MenuContentTests
         Assert.Single(host.Game.Objects.All, o => o.GetComponent<AdsManager>() is not null && !o.IsDestroyed);
         AdsManager.ResetForNewRun();
     }
+
+    [Fact]
+    public void The_level_tune_plays_on_through_death_reloads_and_stops_in_the_level_select()
+    {
+        var audio = new RecordingAudioOutput();
+        using var host = Start("menusence", services: new GameServices { Audio = audio });
+        int LevelTunes() => host.Game.Objects.All.Count(o => !o.IsDestroyed && o.GetComponent<donot>() is not null);
+        int Starts() => audio.Calls.Count(c => c.StartsWith("loop") && c.Contains("music_level"));
+
+        host.Game.Scenes.RequestLoad("hlevel1");
+        host.Frames(3);
+        Assert.Equal((1, 1), (LevelTunes(), Starts()));
+        for (int i = 0; i < 3; i++)
+        {
+            host.Game.Scenes.RequestLoad(host.Game.Scenes.ActiveIndex);
+            host.Frames(3);
+        }
+        Assert.Equal((1, 1), (LevelTunes(), Starts()));
+
+        host.Game.Scenes.RequestLoad("menusence");
+        host.Frames(2);
+        Assert.Equal(0, LevelTunes());
+        Assert.DoesNotContain(audio.Loops.Values, l => l.Clip.Name == "music_level");
+        AdsManager.ResetForNewRun();
+    }
 }
