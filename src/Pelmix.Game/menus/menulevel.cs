@@ -9,7 +9,6 @@ namespace Pelmix.Game;
 /// </summary>
 public sealed class menulevel : SceneScript
 {
-    // The boss levels (12, 24, 36) start the next block: their completion unlocks nothing here.
     private static readonly string[] UnlockKeys = BuildUnlockKeys();
     private static readonly string[] LevelScenes = BuildLevelScenes();
 
@@ -58,6 +57,7 @@ public sealed class menulevel : SceneScript
             if (marker is null) return;
             marker.SetActive(false);
         }
+        // A beaten boss (12, 24, 36) unlocks nothing: the next block's first level is open by itself.
         for (int n = 1; n <= 47; n++)
         {
             if (n is 12 or 24 or 36) continue;
