@@ -28,5 +28,6 @@ public static class MenuScripts
         .Register<donot3>()
         .Register<destorynew>()
         .Register<mymusic>()
-        .Register<ExampleClass>();
+        .Register<ExampleClass>()
+        .Register<AdUnitSettings>();
 }

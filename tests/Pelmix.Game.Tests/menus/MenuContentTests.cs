@@ -136,7 +136,8 @@ public class MenuContentTests
     {
         var network = new RecordingAdNetwork();
         using var host = Start("star", services: new GameServices { Ads = network });
-        Assert.Equal("init pelmix-banner-unit", network.Calls[0]);
+        // the identifiers come from the game's settings
+        Assert.Equal([$"init {GameSettings.Current.BannerUnitId}", $"unit {GameSettings.Current.InterstitialUnitId}", "load"], network.Calls);
         host.Game.Scenes.RequestLoad("launcher");
         host.Frames(2);
         Assert.Single(network.Calls, c => c.StartsWith("banner"));
