@@ -63,7 +63,9 @@ public static class GameScripts
             .Register<Firezombie>()
             .Register<escript>()
             .Register<bombzombiescript>()
-            .Register<zombiscript2>();
+            .Register<zombiscript2>()
+            .Register<TimedRemoval>();
+        MenuScripts.Register(registry);
 
         return registry;
     }
