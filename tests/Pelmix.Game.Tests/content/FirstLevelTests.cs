@@ -19,6 +19,9 @@ public class FirstLevelTests
             float x = ball.Position.X;
             foreach (var spot in JumpSpots)
                 if (x > spot - 1.5f && x < spot) state.JumpPressed = true;
+            // hop onto a zombie just ahead: a stomp, not a bump
+            var zombie = game.Objects.FindWithTag("zom");
+            if (zombie is not null && zombie.Position.X - x is > 1.5f and < 3.5f) state.JumpPressed = true;
         }
     }
 

@@ -1,0 +1,83 @@
+using Pelmix.Engine;
+using Pelmix.Game;
+using Pelmix.Game.Tests.Player;
+
+namespace Pelmix.Game.Tests.Enemies;
+
+/// <summary>The zombie and the pit kill zones of the first level, played from its scene file.</summary>
+public class FirstLevelHazardTests
+{
+    // where the gaps of the level are hopped
+    private static readonly float[] JumpSpots = [33f, 101f, 123f, 155f];
+
+    private sealed class Roll(GameRuntime game, bool hopZombie, bool hopGaps) : IInputSource
+    {
+        public void Sample(InputState state, GameRuntime _)
+        {
+            state.Horizontal = 1;
+            var ball = game.Objects.FindWithTag("p");
+            var control = ball?.GetComponent<CatControl>();
+            if (ball is null || control is null || !control.istouchingground) return;
+            float x = ball.Position.X;
+            if (hopGaps)
+                foreach (var spot in JumpSpots)
+                    if (x > spot - 1.5f && x < spot) state.JumpPressed = true;
+            var zombie = game.Objects.FindWithTag("zom");
+            // jump right at its side: the ball is in the air when they touch
+            if (hopZombie && zombie is not null && zombie.Position.X - x is > 1.2f and < 1.6f) state.JumpPressed = true;
+        }
+    }
+
+    private static HeadlessHost Play(bool hopZombie, bool hopGaps)
+    {
+        var host = new HeadlessHost(HazardTemplateTests.Content());
+        host.Game.Store.Set("selection", 2);
+        host.Game.Store.Set("totallives", 5);
+        host.Load("hlevel1");
+        host.Game.InputSource = new Roll(host.Game, hopZombie, hopGaps);
+        return host;
+    }
+
+    [Fact]
+    public void A_hop_onto_the_zombie_stomps_it_for_a_star()
+    {
+        using var host = Play(hopZombie: true, hopGaps: true);
+        var zombie = host.Game.Objects.FindWithTag("zom")!;
+        int starsBefore = -1;
+        for (int i = 0; i < 60 * 25 && !zombie.IsDestroyed; i++)
+        {
+            host.Game.RunFrame();
+            if (zombie.GetComponent<Animator>()!.GetInteger("zstate") == 1 && starsBefore < 0) starsBefore = host.Game.Store.Get("star");
+        }
+        Assert.True(zombie.IsDestroyed);
+        Assert.Equal(1, host.Game.Scenes.LoadCount); // no death on the way
+        host.Frames(30);
+        Assert.Equal(3, host.Game.Store.Get("life1"));
+        Assert.True(host.Game.Store.Get("star") >= starsBefore + 1);
+    }
+
+    [Fact]
+    public void Rolling_into_the_zombie_costs_a_hit()
+    {
+        using var host = Play(hopZombie: false, hopGaps: true);
+        host.Frames(60);
+        for (int i = 0; i < 60 * 25 && host.Game.Store.Get("life1") == 3; i++) host.Game.RunFrame();
+        host.Frames(30);
+        Assert.True(host.Game.Store.Get("life1") < 3);
+        Assert.Equal(5, host.Game.Store.Get("totallives"));
+        Assert.False(host.Game.Objects.FindWithTag("zom")!.IsDestroyed);
+    }
+
+    [Fact]
+    public void Rolling_into_the_first_gap_ends_the_attempt()
+    {
+        using var host = Play(hopZombie: false, hopGaps: false);
+        host.Frames(1); // the chosen ball stays, the others go
+        var ball = host.Game.Objects.FindWithTag("p")!;
+        for (int i = 0; i < 60 * 10 && ball.GetComponent<Animator>()!.GetInteger("pstate") != 6; i++) host.Game.RunFrame();
+        Assert.Equal(6, ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.InRange(ball.Position.X, 36, 41);
+        host.Frames(120);
+        Assert.Equal(4, host.Game.Store.Get("totallives"));
+    }
+}
