@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Pelmix.Engine;
-using Pelmix.Engine.Walkthrough;
+using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
 
 namespace Pelmix.Tools;

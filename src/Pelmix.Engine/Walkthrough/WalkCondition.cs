@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pelmix.Engine.Walkthrough;
+namespace Pelmix.Engine.Walkthroughs;
 
 /// <summary>What a condition of a walkthrough may look at: what a player sees on screen, nothing more.</summary>
 public interface IWalkView

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmix.Engine.Walkthrough;
+namespace Pelmix.Engine.Walkthroughs;
 
 /// <summary>
 /// A parsed walkthrough: a sequence of steps run one after another, standing rules switched on by the

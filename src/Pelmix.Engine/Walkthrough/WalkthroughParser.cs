@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Pelmix.Engine.Walkthrough;
+namespace Pelmix.Engine.Walkthroughs;
 
 /// <summary>Reads the line-based walkthrough format (see content/walkthroughs/README.md).</summary>
 internal sealed class WalkthroughParser

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelmix.Engine.Walkthrough;
+namespace Pelmix.Engine.Walkthroughs;
 
 /// <summary>What the caller tells a walkthrough about its game: which object is the ball, how to tell it stands
 /// on ground, and when the run counts as won or lost. The engine knows no game rules; these carry them.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pelmix.Engine.Walkthrough;
+namespace Pelmix.Engine.Walkthroughs;
 
 /// <summary>How a walkthrough run ended.</summary>
 public sealed record WalkthroughResult(bool Won, string? Failure, double GameSeconds, long Frames)
