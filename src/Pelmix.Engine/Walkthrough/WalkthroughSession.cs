@@ -41,9 +41,9 @@ public static class WalkthroughSession
                 if (failure is null && game.Scenes.LoadCount != loads && game.Scenes.ActiveName == scene)
                     failure = "the scene reloaded";
                 failure ??= options.Failed?.Invoke(game);
-                if (failure is null)
-                    foreach (var rule in walk.FailRules)
-                        if (rule.Condition.Holds(runner)) { failure = $"{rule.Condition} (fail rule on line {rule.Line})"; break; }
+                var failRules = walk.FailRules;
+                for (int i = 0; failure is null && i < failRules.Count; i++) // indexed: no enumerator per frame
+                    if (failRules[i].Condition.Holds(runner)) failure = $"{failRules[i].Condition} (fail rule on line {failRules[i].Line})";
                 if (failure is not null) return Fail(failure, runner, seconds, frames);
 
                 if (walk.Goal.Holds(runner)) return new WalkthroughResult(true, null, seconds, frames);
