@@ -28,6 +28,7 @@ public static class WalkthroughSession
         int loads = game.Scenes.LoadCount;
         double start = game.Time.Now;
         long frames = 0;
+        long frameLimit = (long)Math.Ceiling(walk.TimeoutSeconds * 60) * 2 + 60;
         try
         {
             while (true)
@@ -52,6 +53,9 @@ public static class WalkthroughSession
                     return Fail($"left for scene \"{game.Scenes.ActiveName}\" without meeting {walk.Goal}", runner, seconds, frames);
                 if (Math.Round(seconds, 6) >= walk.TimeoutSeconds)
                     return Fail($"timed out after {walk.TimeoutSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s", runner, seconds, frames);
+                // A paused game's time stands still, so the limit in game time alone could wait for ever.
+                if (frames >= frameLimit)
+                    return Fail($"the game stood still (paused?) for {frames - (long)Math.Round(seconds * 60)} of {frames} frames", runner, seconds, frames);
             }
         }
         finally

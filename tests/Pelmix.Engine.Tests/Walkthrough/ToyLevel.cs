@@ -42,6 +42,7 @@ internal sealed class Happening : SceneScript
             case "die": Store.Add("lives", -1); break;
             case "reload": ReloadActiveScene(); break;
             case "leave": LoadScene("elsewhere"); break;
+            case "pause": Time.Speed = 0; break;
         }
     }
 }

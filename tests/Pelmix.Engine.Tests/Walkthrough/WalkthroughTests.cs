@@ -143,6 +143,7 @@ public sealed class WalkthroughSessionTests
     [InlineData("leave", 30, "hold right", "left for scene \"elsewhere\" without meeting won")]
     [InlineData("", 0, "hold right\nfail when x > 1", "x > 1 (fail rule on line 2)")]
     [InlineData("", 0, "timeout 0.5\nhold right\nwait until x > 100", "timed out after 0.5 s at x = 3.0, y = 0.0, 0.5 s in, on line 3 (wait until x > 100)")]
+    [InlineData("pause", 10, "timeout 0.5\nhold right", "the game stood still (paused?) for 110 of 120 frames")]
     public void A_run_ends_won_or_says_why_it_failed(string happening, long atFrame, string program, string? failure)
     {
         using var level = new ToyLevel(happening, atFrame);
