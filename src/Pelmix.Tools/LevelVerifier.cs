@@ -99,12 +99,14 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
         }
 
         var runs = new List<LevelRun>(3);
+        int from = 0;
         try
         {
             var fromStart = Run(scene, walk, new Checkpoint(0, 0, 0));
             runs.Add(fromStart.Run);
             foreach (int point in fromStart.RestartPoints)
             {
+                from = point;
                 // A death at the flag leaves the star count of the moment it was touched; if the start run
                 // never got there, none.
                 var at = new Checkpoint(point, fromStart.CounterC1 ?? 0, point == 2 ? fromStart.CounterC2 ?? 0 : 0);
@@ -118,7 +120,7 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
         catch (Exception e)
         {
             // a script fault: say where, so the same run finds it again
-            return new LevelVerdict(scene, runs, $"from {(runs.Count == 0 ? "start" : "flag " + runs.Count)}: {e.GetType().Name}: {e.Message}", clock.Elapsed);
+            return new LevelVerdict(scene, runs, $"from {(from == 0 ? "start" : "flag " + from)}: {e.GetType().Name}: {e.Message}", clock.Elapsed);
         }
         return new LevelVerdict(scene, runs, null, clock.Elapsed);
     }
