@@ -1,0 +1,101 @@
+using System.Numerics;
+using Pelmix.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Pelmix.Desktop.Art;
+
+/// <summary>
+/// The catalogue baked once into textures (premultiplied alpha, mipmapped), drawn turned, scaled and flipped.
+/// A name the catalogue lacks draws as a magenta box with a cross.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    private const float BakeDensity = 256f; // pixels per world unit; mipmaps smooth it down
+    private const int MaxSide = 1024;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    private readonly record struct Entry(RenderTexture2D Target, SpriteDef Def);
+
+    public SpriteAtlas(Font? font)
+    {
+        foreach (var def in SpriteArt.All) _entries[def.Name] = Bake(def, font);
+    }
+
+    public bool Contains(string name) => _entries.ContainsKey(name);
+
+    public bool TryGetDef(string name, out SpriteDef def)
+    {
+        if (_entries.TryGetValue(name, out var e)) { def = e.Def; return true; }
+        def = null!;
+        return false;
+    }
+
+    private static Entry Bake(SpriteDef def, Font? font)
+    {
+        float ppu = MathF.Min(BakeDensity, MaxSide / MathF.Max(def.Size.X, def.Size.Y));
+        // a little margin so outlines that touch the cell edge are not cut
+        int pad = 4;
+        int w = (int)MathF.Ceiling(def.Size.X * ppu) + 2 * pad, h = (int)MathF.Ceiling(def.Size.Y * ppu) + 2 * pad;
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Blend.BeginBakePremultiplied();
+        def.Draw(new ArtPen(def.Size.X, def.Size.Y, ppu, new Vector2(pad, pad)) { Font = font });
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref target.Texture);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        return new Entry(target, def);
+    }
+
+    /// <summary>
+    /// Draws a sprite in screen pixels (y down): <paramref name="at"/> is where its pivot lands, <paramref name="size"/>
+    /// its drawn size, <paramref name="rotation"/> clockwise degrees on screen. <paramref name="tint"/> is straight alpha.
+    /// Call between <see cref="Begin"/> and <see cref="End"/>.
+    /// </summary>
+    public void Draw(string name, Vector2 at, Vector2 size, Vector2 pivot, float rotation, bool flipX, Color tint)
+    {
+        if (!_entries.TryGetValue(name, out var e))
+        {
+            DrawPlaceholder(at, size, pivot, rotation);
+            return;
+        }
+        var tex = e.Target.Texture;
+        float pad = 4;
+        // the art's own cell inside the texture (the texture is stored upside down)
+        var src = new Rectangle(pad, pad, tex.Width - 2 * pad, -(tex.Height - 2 * pad));
+        if (flipX) { src.X = tex.Width - pad; src.Width = -src.Width; }
+        float px = flipX ? 1 - pivot.X : pivot.X;
+        var origin = new Vector2(px * size.X, (1 - pivot.Y) * size.Y);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));
+    }
+
+    /// <summary>Baked sprites are premultiplied: draw them with the matching blend.</summary>
+    public static void Begin() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    public static void End() => Raylib.EndBlendMode();
+
+    private static void DrawPlaceholder(Vector2 at, Vector2 size, Vector2 pivot, float rotation)
+    {
+        float r = rotation * MathF.PI / 180, c = MathF.Cos(r), s = MathF.Sin(r);
+        Vector2 Corner(float u, float v)
+        {
+            var local = new Vector2((u - pivot.X) * size.X, (v - (1 - pivot.Y)) * size.Y);
+            return at + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+        }
+        var a = Corner(0, 0); var b = Corner(1, 0); var d = Corner(1, 1); var e = Corner(0, 1);
+        var magenta = new Color(255, 0, 255, 255);
+        Raylib.DrawTriangle(a, e, d, Blend.Premultiply(new Color(255, 0, 255, 110)));
+        Raylib.DrawTriangle(a, d, b, Blend.Premultiply(new Color(255, 0, 255, 110)));
+        float t = MathF.Max(2, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.08f);
+        Raylib.DrawLineEx(a, b, t, magenta); Raylib.DrawLineEx(b, d, t, magenta);
+        Raylib.DrawLineEx(d, e, t, magenta); Raylib.DrawLineEx(e, a, t, magenta);
+        Raylib.DrawLineEx(a, d, t, magenta); Raylib.DrawLineEx(b, e, t, magenta);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.Target);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Pelmix.Desktop.Input;
+
+/// <summary>
+/// The on-screen stick (bottom-left) and jump button (bottom-right) of the levels, driven by the primary
+/// pointer in canvas units. A press that starts on a control belongs to it until release.
+/// </summary>
+public sealed class TouchControls
+{
+    public static readonly Vector2 StickCentre = new(170, 160);
+    public const float StickRadius = 110f;
+    public static readonly Vector2 JumpCentre = new(1110, 160);
+    public const float JumpRadius = 85f;
+
+    private enum Capture { None, Stick, Jump, Elsewhere }
+    private Capture _capture;
+
+    public bool Visible { get; set; }
+    /// <summary>The knob's offset from the stick centre, in canvas units (for drawing).</summary>
+    public Vector2 KnobOffset { get; private set; }
+    public bool JumpHeld { get; private set; }
+    public float Horizontal { get; private set; }
+    public bool JumpPressed { get; private set; }
+    /// <summary>True while the primary pointer belongs to a control and must not reach the UI or swipes.</summary>
+    public bool OwnsPointer => _capture is Capture.Stick or Capture.Jump;
+
+    public void Update(Vector2 pointer, bool held, bool pressed)
+    {
+        JumpPressed = false;
+        if (!Visible) { Release(); return; }
+        if (pressed)
+        {
+            if (Vector2.Distance(pointer, StickCentre) <= StickRadius * 1.25f) _capture = Capture.Stick;
+            else if (Vector2.Distance(pointer, JumpCentre) <= JumpRadius * 1.15f) { _capture = Capture.Jump; JumpPressed = true; }
+            else _capture = Capture.Elsewhere;
+        }
+        if (!held && !pressed) { Release(); return; }
+
+        switch (_capture)
+        {
+            case Capture.Stick:
+                var d = pointer - StickCentre;
+                if (d.Length() > StickRadius) d = Vector2.Normalize(d) * StickRadius;
+                KnobOffset = d;
+                // a small dead zone so a resting thumb does not creep
+                float x = d.X / StickRadius;
+                Horizontal = MathF.Abs(x) < 0.12f ? 0f : Math.Clamp(x, -1f, 1f);
+                JumpHeld = false;
+                break;
+            case Capture.Jump:
+                JumpHeld = true;
+                KnobOffset = Vector2.Zero;
+                Horizontal = 0;
+                break;
+            default:
+                KnobOffset = Vector2.Zero;
+                Horizontal = 0;
+                JumpHeld = false;
+                break;
+        }
+    }
+
+    private void Release()
+    {
+        _capture = Capture.None;
+        KnobOffset = Vector2.Zero;
+        Horizontal = 0;
+        JumpHeld = false;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pelmix.Engine;
+
+namespace Pelmix.Desktop;
+
+/// <summary>
+/// Scenes built in code that show the art: every ball in every state, the zombies, hazards, terrain and
+/// the HUD. Used for screenshots and as the start scene when no content is found.
+/// </summary>
+public static class Showcase
+{
+    public const string Scene = "showcase";
+    public const string NightScene = "showcase_night";
+    public const string CatalogueScene = "catalogue";
+
+    public static CodeContent Content()
+    {
+        var content = new CodeContent();
+        content.Scene(Scene, () => Level("meadow", "sky", "hills"));
+        content.Scene(NightScene, () => Level("night", "night", "hills_night"));
+        content.Scene(CatalogueScene, Catalogue);
+        return content;
+    }
+
+    private static SceneObject Sprite(string name, float x, float y, string sprite, int order = 0, float rotation = 0, float scale = 1, bool flip = false)
+    {
+        var o = new SceneObject(name) { Position = new Vector3(x, y, 0), Rotation = rotation, LocalScale = new Vector2(scale, scale) };
+        o.AddComponent(new SpriteRenderer { sprite = sprite, order = order, flipX = flip });
+        return o;
+    }
+
+    private static SceneObject WithState(SceneObject o, string state)
+    {
+        var anim = o.AddComponent(new Animator { controller = "ball" });
+        anim.states.Add(AnimState.OnParameter(state, "pstate", 1));
+        anim.SetInteger("pstate", 1);
+        return o;
+    }
+
+    private static SceneObject CameraAt(float x, float y, float size)
+    {
+        var cam = new SceneObject("camera", Camera.MainCameraTag) { Position = new Vector3(x, y, -10) };
+        cam.AddComponent(new Camera { orthographicSize = size });
+        return cam;
+    }
+
+    private static IEnumerable<SceneObject> Level(string ground, string sky, string hills)
+    {
+        yield return CameraAt(6, 3.2f, 5.5f);
+        var back = new SceneObject("sky");
+        back.AddComponent(new Backdrop { style = sky, parallax = 0.1f, order = 0 });
+        back.AddComponent(new Backdrop { style = hills, parallax = 0.3f, order = 1 });
+        yield return back;
+
+        var terrain = new SceneObject("ground");
+        terrain.AddComponent(new TerrainRenderer
+        {
+            style = ground, bottom = -6,
+            points = [new(-4, 0), new(3, 0), new(5, 0.8f), new(8, 0.8f), new(9.5f, 0), new(17, 0)],
+        });
+        yield return terrain;
+
+        yield return Sprite("tree", -1.2f, 0, "tree", -5);
+        yield return Sprite("bush", 12.5f, 0, "bush", -5);
+        yield return Sprite("rock", 3.7f, 0.25f, "rock", -4);
+
+        // the four balls, rolled to different angles so their spin shows
+        yield return Sprite("ball1", 0, 0.5f, "ball1", 5, -30);
+        yield return Sprite("ball2", 1.4f, 0.5f, "ball2", 5, 40);
+        yield return Sprite("ball3", 2.8f, 0.6f, "ball3", 5, 0);
+        yield return Sprite("ball4", 4.3f, 1.3f, "ball4", 5, 15);
+
+        yield return Sprite("zombie", 6.5f, 1.6f, "zombie", 4);
+        yield return Sprite("zombie_walker", 8f, 1.6f, "zombie_walker", 4, 0, 1, true);
+        yield return Sprite("zombie_fire", 10.5f, 0.8f, "zombie_fire", 4);
+        yield return Sprite("zombie_bomb", 12f, 0.8f, "zombie_bomb", 4, 0, 1, true);
+        yield return Sprite("spikes", 14f, 0.25f, "spikes", 3);
+        yield return Sprite("flag", 15.5f, 1f, "flag", 3);
+        yield return Sprite("star1", 5.2f, 3.2f, "star", 3);
+        yield return Sprite("star2", 6f, 3.6f, "star", 3);
+        yield return Sprite("star3", 6.8f, 3.2f, "star", 3);
+        yield return Sprite("pad", 9.2f, 0.1f, "pad", 3);
+        yield return Sprite("crate", -2.5f, 0.5f, "crate", 3);
+        yield return Sprite("block", -3.5f, 0.5f, "block", 3);
+        yield return Sprite("bomb", -2.5f, 1.45f, "bomb_lit", 3);
+        yield return Sprite("saw", 2f, 4.5f, "saw", 2, 20);
+        yield return Sprite("platform", 2f, 3.2f, "platform", 2);
+        yield return Sprite("missing", 14.5f, 3.5f, "no_such_sprite", 2);
+
+        var sparks = new SceneObject("sparks") { Position = new Vector3(2.8f, 1.4f, 0) };
+        sparks.AddComponent(new ParticleEmitter { effect = "stars", rate = 6, lifetime = 1.2f, color = new Rgba(255, 230, 120) });
+        yield return sparks;
+        var fire = new SceneObject("fire") { Position = new Vector3(10.5f, 1.9f, 0) };
+        fire.AddComponent(new ParticleEmitter { effect = "fire", rate = 30, lifetime = 0.6f });
+        yield return fire;
+
+        var swipe = new SceneObject("swipe");
+        swipe.AddComponent(new LineRenderer { start = new Vector3(11, 5, 0), end = new Vector3(14, 6.5f, 0), width = 0.12f, color = new Rgba(255, 255, 255, 200) });
+        yield return swipe;
+
+        var player = new SceneObject("player", "p") { Position = new Vector3(-30, -30, 0) };
+        yield return player;
+    }
+
+    private static IEnumerable<SceneObject> Catalogue()
+    {
+        yield return CameraAt(9.5f, -5.2f, 6f);
+        var names = Art.SpriteArt.All;
+        float x = 0, y = 0, rowHeight = 0;
+        foreach (var def in names)
+        {
+            float scale = MathF.Min(1f, 1.6f / MathF.Max(def.Size.X, def.Size.Y));
+            float w = def.Size.X * scale, h = def.Size.Y * scale;
+            if (x + w > 20) { x = 0; y -= rowHeight + 0.3f; rowHeight = 0; }
+            var o = Sprite(def.Name, x + w * def.Pivot.X, y - h * (1 - def.Pivot.Y), def.Name, 0, 0, scale);
+            yield return o;
+            x += w + 0.3f;
+            rowHeight = MathF.Max(rowHeight, h);
+        }
+        // the ball in each animation state, in a row at the bottom
+        string[] states = ["", "stomp", "rewarded", "hurt", "free", "zone4", "zone5", "dead"];
+        for (int i = 0; i < states.Length; i++)
+        {
+            var b = Sprite($"ball_{states[i]}", 1 + i * 2.2f, y - 3.2f, "ball1", 0, 0, 1.4f);
+            if (states[i].Length > 0) WithState(b, states[i]);
+            yield return b;
+        }
+    }
+}
