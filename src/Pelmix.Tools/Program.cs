@@ -4,7 +4,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: pelmix-tools play SCENE [--seconds S]");
-        return args.Length == 0 ? 2 : 2;
+        if (args.Length > 0 && args[0] == "play") return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+        Console.Error.WriteLine(PlayCommand.Usage);
+        return 2;
     }
 }

@@ -4,7 +4,7 @@ namespace Pelmix.Engine;
 
 /// <summary>
 /// The running game: objects, scripts, routines, time, the store and the active scene. One call of
-/// <see cref="RunFrame"/> is one frame, in this order: pending on_begin; input; fixed steps (on_step,
+/// <see cref="RunFrame"/> is one frame, in this order: pending on_begin; input and UI; fixed steps (on_step,
 /// physics, contact hooks); on_frame; routines; on_after_frame; destroys; a requested scene load.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -28,6 +28,7 @@ public sealed class GameRuntime : IDisposable
         Input = new InputState();
         Physics = new Physics.PhysicsWorld(this);
         Audio = new AudioMaster(Services);
+        UI = new UISystem(this);
     }
 
     public GameTime Time { get; }
@@ -39,6 +40,8 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
     public AudioMaster Audio { get; }
+    /// <summary>Selection, pointer, navigation, panel tweens and the loading screen.</summary>
+    public UISystem UI { get; }
     /// <summary>Sprite sizes and pivots from the content (empty for content built in code).</summary>
     public SpriteCatalog Sprites { get; }
 
@@ -228,6 +231,7 @@ public sealed class GameRuntime : IDisposable
 
         Input.BeginFrame();
         InputSource?.Sample(Input, this);
+        UI.Process();
 
         int steps = Time.BeginFrame();
         for (int s = 0; s < steps; s++)

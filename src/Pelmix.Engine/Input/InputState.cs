@@ -20,6 +20,8 @@ public sealed class InputState
     public bool PointerHeld { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
+    /// <summary>Wheel notches turned this frame; positive is away from the player (scrolls up).</summary>
+    public float ScrollWheel { get; set; }
 
     /// <summary>Back or pause (Esc, the gamepad's Start) was pressed during this frame.</summary>
     public bool BackPressed { get; set; }
@@ -47,6 +49,7 @@ public sealed class InputState
         JumpPressed = false;
         PointerPressed = false;
         PointerReleased = false;
+        ScrollWheel = 0;
         BackPressed = false;
         SubmitPressed = false;
         Navigate = Vector2.Zero;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Pelmix.Engine;
 
 /// <summary>
@@ -15,18 +13,28 @@ public sealed class StateStore : IDisposable
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, int>> _batch = new(64);
     private readonly IStoreBackend? _backend;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private TimeSpan _lastCommit;
+    private readonly TimeProvider _clock;
+    private long _lastCommit;
 
     /// <summary>A store that lives only in memory (tests, tools).</summary>
-    public StateStore() { }
+    public StateStore() => _clock = TimeProvider.System;
 
     /// <summary>A store that loads every committed key from the backend and commits changes to it.</summary>
-    public StateStore(IStoreBackend backend)
+    /// <param name="clock">Real-time clock for the commit interval; tests pass a fake one.</param>
+    public StateStore(IStoreBackend backend, TimeProvider? clock = null)
     {
         _backend = backend;
+        _clock = clock ?? TimeProvider.System;
+        _lastCommit = _clock.GetTimestamp();
         foreach (var (key, value) in backend.LoadAll()) _values[key] = value;
     }
+
+    /// <summary>
+    /// A store kept in the SQLite save file at <paramref name="path"/> (the user's data folder when null).
+    /// A damaged file is moved aside with one line on <paramref name="warnings"/> (standard error when null).
+    /// </summary>
+    public static StateStore OpenPersistent(string? path = null, TextWriter? warnings = null, TimeProvider? clock = null)
+        => new(SqliteStoreBackend.Open(path ?? SaveLocation.DefaultDatabasePath(), warnings), clock);
 
     public int Get(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -60,8 +68,7 @@ public sealed class StateStore : IDisposable
     public void Tick()
     {
         if (_dirty.Count == 0) return;
-        var now = _clock.Elapsed;
-        if (now - _lastCommit < CommitInterval) return;
+        if (_clock.GetElapsedTime(_lastCommit) < CommitInterval) return;
         Flush();
     }
 
@@ -70,7 +77,7 @@ public sealed class StateStore : IDisposable
     /// <summary>Commits every changed key now, in one transaction.</summary>
     public void Flush()
     {
-        _lastCommit = _clock.Elapsed;
+        _lastCommit = _clock.GetTimestamp();
         if (_backend is null || _dirty.Count == 0) return;
         _batch.Clear();
         foreach (var key in _dirty) _batch.Add(new KeyValuePair<string, int>(key, _values[key]));
@@ -80,8 +87,8 @@ public sealed class StateStore : IDisposable
 
     public void Dispose()
     {
-        Flush();
-        _backend?.Dispose();
+        try { Flush(); }
+        finally { _backend?.Dispose(); } // release the file even when the last commit failed
     }
 }
 

@@ -132,6 +132,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_spawned_copy_keeps_the_rules_but_starts_fresh()
+    {
+        using var f = new MediaFixture();
+        var anim = f.Add(Ball());
+        anim.SetInteger("pstate", 2);
+        anim.SetTrigger("wave");
+
+        var copy = f.Game.Spawn(anim.Owner, default, 0).GetComponent<Animator>()!;
+
+        Assert.Equal(("ball", "roll", 0, false), (copy.controller, copy.State, copy.GetInteger("pstate"), copy.IsTriggerSet("wave")));
+        copy.SetInteger("pstate", 6);
+        Assert.Equal(("dead", "hurt"), (copy.State, anim.State));
+    }
+
+    [Fact]
     public void Setting_known_names_does_not_allocate()
     {
         using var f = new MediaFixture();

@@ -1,0 +1,132 @@
+using Pelmix.Engine;
+
+namespace Pelmix.Engine.Tests.Content;
+
+public sealed class LoaderFaultTests
+{
+    private const string S = "content/scenes/s.json";
+    private const string T = "content/templates/t.json";
+
+    // scene "s" holds the objects given; template "t" (when given) holds its own; the message must contain every fragment
+    public static TheoryData<string, string, string?, string[]> Faults => new()
+    {
+        { "malformed JSON", "{ \"objects\": [ { \"id\": \"a\", ] ", null, [S, "malformed JSON", "line 1"] },
+        { "not an object list", "{ \"objects\": 3 }", null, [S, "\"objects\" must be a list"] },
+        { "unknown file property", "{ \"objects\": [], \"extra\": 1 }", null, [S, "'extra'"] },
+        { "unknown script", """{ "id": "a", "components": [ { "type": "Nope" } ] }""", null, [S, "object 'a' field 'components'", "\"Nope\""] },
+        { "unknown field", """{ "id": "a", "components": [ { "type": "AllKinds", "nofield": 1 } ] }""", null, [S, "object 'a' component 'AllKinds' field 'nofield'"] },
+        { "runtime state is not a setting", """{ "id": "a", "components": [ { "type": "AllKinds", "hidden": 1 } ] }""", null, [S, "object 'a' component 'AllKinds' field 'hidden'"] },
+        { "field given twice", """{ "id": "a", "components": [ { "type": "AllKinds", "count": 1, "count": 2 } ] }""", null, [S, "field 'count'", "twice"] },
+        { "text for a number", """{ "id": "a", "components": [ { "type": "AllKinds", "count": "fast" } ] }""", null, [S, "object 'a' component 'AllKinds' field 'count': expected a whole number, got \"fast\""] },
+        { "fraction for an integer", """{ "id": "a", "components": [ { "type": "AllKinds", "count": 1.5 } ] }""", null, [S, "field 'count'", "whole number", "1.5"] },
+        { "integer out of range", """{ "id": "a", "components": [ { "type": "AllKinds", "count": 3000000000 } ] }""", null, [S, "field 'count'"] },
+        { "float overflow", """{ "id": "a", "components": [ { "type": "AllKinds", "speed": 1e39 } ] }""", null, [S, "field 'speed'", "a number"] },
+        { "null for a number", """{ "id": "a", "components": [ { "type": "AllKinds", "count": null } ] }""", null, [S, "field 'count'", "got null"] },
+        { "number for a flag", """{ "id": "a", "components": [ { "type": "AllKinds", "flag": 1 } ] }""", null, [S, "field 'flag'", "true or false"] },
+        { "short vector", """{ "id": "a", "components": [ { "type": "AllKinds", "v2": [1] } ] }""", null, [S, "field 'v2'", "[x, y]"] },
+        { "unknown enum name", """{ "id": "a", "components": [ { "type": "AllKinds", "mood": "Happy" } ] }""", null, [S, "field 'mood'", "Calm, Angry", "\"Happy\""] },
+        { "enum by number", """{ "id": "a", "components": [ { "type": "AllKinds", "mood": "1" } ] }""", null, [S, "field 'mood'"] },
+        { "bad list item", """{ "id": "a", "components": [ { "type": "AllKinds", "numbers": [1, "two"] } ] }""", null, [S, "field 'numbers'[1]", "\"two\""] },
+        { "bad colour", """{ "id": "a", "components": [ { "type": "AllKinds", "colour": "#12345" } ] }""", null, [S, "field 'colour'", "#rrggbb"] },
+        { "unknown sound", """{ "id": "a", "components": [ { "type": "AllKinds", "clip": "boom" } ] }""", null, [S, "field 'clip'", "unknown sound \"boom\""] },
+        { "unknown sprite", """{ "id": "a", "components": [ { "type": "AllKinds", "sprite": "tree" } ] }""", null, [S, "field 'sprite'", "unknown sprite"] },
+        { "unknown scene", """{ "id": "a", "components": [ { "type": "AllKinds", "scene": "nowhere" } ] }""", null, [S, "field 'scene'", "unknown scene \"nowhere\""] },
+        { "scene name as a path", """{ "id": "a", "components": [ { "type": "AllKinds", "scene": "../scenes/s" } ] }""", null, [S, "field 'scene'", "unknown scene"] },
+        { "unknown template field", """{ "id": "a", "components": [ { "type": "AllKinds", "template": "zz" } ] }""", null, [S, "field 'template'", "unknown template \"zz\""] },
+        { "unknown layer", """{ "id": "a", "layer": "Water" }""", null, [S, "object 'a' field 'layer'", "\"Water\""] },
+        { "unknown layer in a mask", """{ "id": "a", "components": [ { "type": "AllKinds", "mask": ["Player", "Water"] } ] }""", null, [S, "field 'mask'", "\"Water\""] },
+        { "unknown object property", """{ "id": "a", "positon": [1, 2] }""", null, [S, "object 'a' field 'positon'", "unknown property"] },
+        { "duplicate id", """{ "id": "a" }, { "id": "a" }""", null, [S, "object 'a' field 'id'", "duplicate"] },
+        { "id with a slash", """{ "id": "a/b" }""", null, [S, "field 'id'", "'/'"] },
+        { "dangling object reference", """{ "id": "a", "components": [ { "type": "AllKinds", "other": "ghost" } ] }""", null, [S, "object 'a' component 'AllKinds' field 'other'", "\"ghost\""] },
+        { "dangling reference in a list", """{ "id": "a", "components": [ { "type": "AllKinds", "things": ["a", "ghost"] } ] }""", null, [S, "field 'things'[1]", "\"ghost\""] },
+        { "dangling parent", """{ "id": "a", "parent": "ghost" }""", null, [S, "object 'a' field 'parent'", "\"ghost\""] },
+        { "parent loop", """{ "id": "a", "parent": "b" }, { "id": "b", "parent": "a" }""", null, [S, "field 'parent'", "loops"] },
+        { "object without the component", """{ "id": "a", "components": [ { "type": "AllKinds", "helper": "b" } ] }, { "id": "b" }""", null, [S, "field 'helper'", "has no Helper"] },
+        { "named component missing", """{ "id": "a", "components": [ { "type": "AllKinds", "helper": "a/Helper" } ] }""", null, [S, "field 'helper'", "no component \"Helper\""] },
+        { "named component of another type", """{ "id": "a", "components": [ { "type": "AllKinds", "helper": "b/Checked" } ] }, { "id": "b", "components": [ { "type": "Checked" } ] }""", null, [S, "field 'helper'", "not a Helper"] },
+        { "button to a missing operation", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds", "operation": "Missing" } } ] }""", null, [S, "field 'button'", "no operation \"Missing\""] },
+        { "button to a private operation", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds", "operation": "Secret" } } ] }""", null, [S, "field 'button'", "Secret is not a public operation"] },
+        { "button to an operation with a result", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds", "operation": "Compute" } } ] }""", null, [S, "field 'button'", "Compute is not a public operation"] },
+        { "button to a property", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds", "operation": "set_Level" } } ] }""", null, [S, "field 'button'", "set_Level"] },
+        { "button to something that is no script", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "b/Checked", "operation": "Validate" } } ] }, { "id": "b", "components": [ { "type": "Checked" } ] }""", null, [S, "field 'button'", "not a SceneScript"] },
+        { "button to a dangling target", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "ghost/AllKinds", "operation": "Press" } } ] }""", null, [S, "field 'button'", "\"ghost\""] },
+        { "button without operation", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds" } } ] }""", null, [S, "field 'button'", "\"operation\""] },
+        { "component check fails", """{ "id": "a", "components": [ { "type": "Checked", "radius": -1 } ] }""", null, [S, "object 'a' component 'Checked'", "radius must be above 0"] },
+        { "unknown template", """{ "id": "a", "template": "zz" }""", null, [S, "object 'a' field 'template'", "unknown template \"zz\""] },
+        { "template name as a path", """{ "id": "a", "template": "../scenes/s" }""", null, [S, "object 'a' field 'template'", "unknown template"] },
+        { "overrides without a template", """{ "id": "a", "overrides": {} }""", null, [S, "object 'a' field 'overrides'"] },
+        { "override of a missing component", """{ "id": "a", "template": "t", "overrides": { "Helper": { "value": 1 } } }""", """{ "objects": [ { "id": "r", "components": [ { "type": "AllKinds" } ] } ] }""", [S, "object 'a' field 'overrides'", "\"Helper\""] },
+        { "override of a missing child", """{ "id": "a", "template": "t", "overrides": { "kid/AllKinds": { "count": 1 } } }""", """{ "objects": [ { "id": "r" } ] }""", [S, "field 'overrides'", "\"kid\""] },
+        { "override with a wrong value", """{ "id": "a", "template": "t", "overrides": { "AllKinds": { "count": "x" } } }""", """{ "objects": [ { "id": "r", "components": [ { "type": "AllKinds" } ] } ] }""", [S, "object 'a' component 'AllKinds' field 'count'", "whole number"] },
+        { "fault inside a template", """{ "id": "a", "template": "t" }""", """{ "objects": [ { "id": "r", "components": [ { "type": "AllKinds", "speed": "x" } ] } ] }""", [T, "object 'r' component 'AllKinds' field 'speed'"] },
+        { "template with two roots", """{ "id": "a", "template": "t" }""", """{ "objects": [ { "id": "r" }, { "id": "q" } ] }""", [T, "exactly one root"] },
+        { "template that contains itself", """{ "id": "a", "template": "t" }""", """{ "objects": [ { "id": "r", "template": "t" } ] }""", [T, "object 'r' field 'template'", "contains itself"] },
+        { "broken template named by a field", """{ "id": "a", "components": [ { "type": "AllKinds", "template": "t" } ] }""", """{ "objects": [ { "id": "r", "tag": 5 } ] }""", [S, "field 'template'", T, "object 'r' field 'tag'"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_faulty_file_fails_with_one_line_naming_file_object_and_field(string fault, string scene, string? template, string[] expected)
+    {
+        using var content = new TempContent("s");
+        content.Scene("s", scene.TrimStart().StartsWith('{') && scene.Contains("\"objects\"") ? scene : TempContent.Objects(scene));
+        if (template is not null) content.Template("t", template);
+        var library = content.Open();
+
+        var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
+
+        Assert.DoesNotContain('\n', e.Message);
+        foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{part}\"");
+        // the same fault again: nothing half-checked stayed behind
+        Assert.Equal(e.Message, Assert.Throws<ContentException>(() => library.BuildScene("s")).Message);
+    }
+
+    public static TheoryData<string, string, string, string[]> ListFaults => new()
+    {
+        { "scene list malformed", "scenes.json", "{ \"scenes\": [ ", ["content/scenes.json", "malformed JSON"] },
+        { "scene name as a path", "scenes.json", "{ \"scenes\": [\"../x\"] }", ["content/scenes.json", "scene #0", "\"../x\""] },
+        { "scene without its file", "scenes.json", "{ \"scenes\": [\"s\", \"missing\"] }", ["content/scenes.json", "scene #1", "scenes/missing.json not found"] },
+        { "scene listed twice", "scenes.json", "{ \"scenes\": [\"s\", \"s\"] }", ["content/scenes.json", "listed twice"] },
+        { "sprite without size", "sprites.json", "{ \"ball\": { \"pivot\": [0, 0] } }", ["content/sprites.json", "sprite 'ball'"] },
+        { "sprite pivot out of range", "sprites.json", "{ \"ball\": { \"size\": [1, 1], \"pivot\": [2, 0] } }", ["content/sprites.json", "sprite 'ball' field 'pivot'"] },
+        { "sound list of numbers", "sounds.json", "[1]", ["content/sounds.json", "entry #0"] },
+        { "template file name", "templates/bad name.json", "{ \"objects\": [ {} ] }", ["content/templates/bad name.json", "template name"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListFaults))]
+    public void A_faulty_list_fails_opening(string fault, string file, string text, string[] expected)
+    {
+        using var content = new TempContent("s");
+        content.Write(file, text);
+
+        var e = Assert.Throws<ContentException>(() => content.Open());
+
+        foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{part}\"");
+    }
+
+    [Fact]
+    public void Unknown_scene_names_are_refused_without_touching_files()
+    {
+        using var content = new TempContent("s");
+        var library = content.Open();
+        foreach (var name in new[] { "nope", "../content/scenes/s", "s.json", "" })
+            Assert.Contains("unknown scene", Assert.Throws<ContentException>(() => library.BuildScene(name)).Message);
+        Assert.Null(library.FindTemplate("../scenes/s"));
+    }
+
+    [Fact]
+    public void Check_all_reports_each_broken_file_once()
+    {
+        using var content = new TempContent("good", "bad");
+        content.Scene("bad", TempContent.Objects("""{ "id": "x", "components": [ { "type": "Nope" } ] }"""));
+        content.Template("t", "{ \"objects\": [ { \"id\": \"r\", \"layer\": \"Lava\" } ] }");
+
+        var errors = content.Open().CheckAll();
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.StartsWith("content/scenes/bad.json: object 'x'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("content/templates/t.json: object 'r' field 'layer'", StringComparison.Ordinal));
+    }
+}
