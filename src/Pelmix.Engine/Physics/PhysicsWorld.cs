@@ -1,13 +1,512 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Pelmix.Engine.Physics;
 
-/// <summary>The 2D simulation of the running game. Steps advance it and deliver the contact and zone hooks.</summary>
+/// <summary>
+/// The 2D simulation of the running game. Each step applies the forces gathered since the last one, advances
+/// the engine, moves the objects, then works out which collider pairs touch or overlap and calls the contact and
+/// zone hooks (on_hit_begin/stay/end, on_zone_enter/stay/exit) outside the engine's step, so handlers may
+/// destroy, spawn, move and switch things freely.
+/// </summary>
+/// <remarks>
+/// Hooks go to every live script (begun or not) on the collider's object and, when the collider belongs to a
+/// body on an ancestor, on the body's object too, each getting the other collider's object. Order: solid
+/// contacts, then zones; within each, pairs in the order their colliders entered the simulation.
+/// </remarks>
 public sealed class PhysicsWorld : IDisposable
 {
     private readonly GameRuntime _game;
+    private readonly AWorld _world;
+    private readonly IBroadPhase _broadPhase;
+    private readonly ABody _ground;
+    private readonly uint[] _layerMasks = new uint[32];
 
-    internal PhysicsWorld(GameRuntime game) => _game = game;
+    private readonly List<Body> _bodies = new(128);
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<Collider> _triggers = new(64);
+    private readonly List<PushField> _fields = new(8);
+    private readonly List<Body> _dirtyBodies = new(64);
+    private readonly List<Collider> _dirtyColliders = new(64);
+    private readonly List<Body> _pushed = new(32);
+    private readonly ContactTracker _hits = new();
+    private readonly ContactTracker _zones = new();
+    internal readonly List<Shape> ShapeScratch = new(4);
 
-    internal void Step(float seconds) { }
+    private SolverIterations _iterations;
+    private bool _appliedSleeping = true;
+    private int _nextColliderId;
+    private int _pushStamp;
+    private bool _disposed;
 
-    public void Dispose() { }
+    // Query state: the engine's callbacks are cached delegates reading these, so queries allocate nothing.
+    private readonly BroadPhaseQueryCallback _zoneCallback;
+    private readonly BroadPhaseQueryCallback _overlapCallback;
+    private readonly BroadPhaseQueryCallback _wakeCallback;
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private Collider? _qCollider;
+    private Fixture? _qFixture;
+    private int _qChild;
+    private Transform _qTransform;
+    private readonly CircleShape _probe = new(1f, 0f);
+    private LayerMask _qMask;
+    private Collider? _qHit;
+    private List<Collider>? _qResults;
+    private bool _qTriggers;
+    private ABody? _wakeSelf;
+    private RayHit _rayBest;
+    private float _rayFraction;
+    private float _rayLength;
+
+    internal PhysicsWorld(GameRuntime game)
+    {
+        _game = game;
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _world = new AWorld(Settings.Gravity.ToAether());
+        // The engine would run callbacks on worker threads past these sizes; the game is single-threaded.
+        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _broadPhase = _world.ContactManager.BroadPhase;
+        _ground = _world.CreateBody(AVec.Zero, 0, BodyType.Static);
+        _zoneCallback = ZoneCandidate;
+        _overlapCallback = OverlapCandidate;
+        _wakeCallback = WakeCandidate;
+        _rayCallback = RayCandidate;
+    }
+
+    public PhysicsSettings Settings { get; } = new();
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Touching solid pairs and zone overlaps as of the last step.</summary>
+    public int ContactPairCount => _hits.Count;
+    public int ZonePairCount => _zones.Count;
+
+    internal AWorld Native => _world;
+    internal ABody Ground => _ground;
+
+    // ---- layers -------------------------------------------------------------------------------------------
+
+    /// <summary>Whether colliders on the two layers collide (and overlap as zones). All pairs collide at first.</summary>
+    public bool GetLayerCollision(int a, int b) =>
+        (uint)a < 32 && (uint)b < 32 && (_layerMasks[a] & (1u << b)) != 0;
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
+        if (collide) { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
+        else { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
+        foreach (var c in _colliders) c.ApplyFilterAndMaterial();
+    }
+
+    internal Category CategoryOf(int layer) => (uint)layer < 32 ? (Category)unchecked((int)(1u << layer)) : Category.None;
+    internal Category CollidesWith(int layer) => (uint)layer < 32 ? (Category)unchecked((int)_layerMasks[layer]) : Category.None;
+
+    // ---- bodies and colliders (called by the components) --------------------------------------------------
+
+    internal ABody CreateBody(Body body)
+    {
+        var o = body.Owner;
+        var native = _world.CreateBody(o.Position2.ToAether(), o.Rotation * PhysicsMath.DegToRad,
+            body.kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        native.Tag = body;
+        _bodies.Add(body);
+        return native;
+    }
+
+    internal void RemoveBody(Body body)
+    {
+        _bodies.Remove(body);
+        var native = body.Native;
+        if (native?.World is null) return;
+        WakeTouching(native);
+        _world.Remove(native);
+    }
+
+    internal ABody CreateStaticHost(Collider collider)
+    {
+        var o = collider.Owner;
+        var host = _world.CreateBody(o.Position2.ToAether(), o.Rotation * PhysicsMath.DegToRad, BodyType.Static);
+        host.Tag = collider;
+        return host;
+    }
+
+    internal void RemoveStaticHost(ABody host)
+    {
+        if (host.World is not null) _world.Remove(host);
+    }
+
+    internal void Register(Collider c, bool freshId)
+    {
+        if (freshId || c.Id == 0) c.Id = ++_nextColliderId;
+        _colliders.Add(c);
+        if (c.isTrigger) _triggers.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+    }
+
+    internal void AddField(PushField f) { if (!_fields.Contains(f)) _fields.Add(f); }
+    internal void RemoveField(PushField f) => _fields.Remove(f);
+
+    internal void MarkDirty(Body b) => _dirtyBodies.Add(b);
+    internal void MarkDirty(Collider c) => _dirtyColliders.Add(c);
+
+    /// <summary>A body appeared on an object: colliders below it that sat elsewhere move onto it.</summary>
+    internal void AdoptColliders(Body body)
+    {
+        var found = new List<Collider>();
+        var tree = new List<SceneObject>();
+        body.Owner.CollectTree(tree);
+        foreach (var o in tree) o.GetComponents(found);
+        foreach (var c in found)
+        {
+            if (c.Host is null || c.HostBody == body) continue;
+            Body? nearest = null;
+            for (var o = c.Owner; o is not null && nearest is null; o = o.Parent) nearest = o.GetComponent<Body>();
+            if (nearest == body) c.Reattach();
+        }
+    }
+
+    /// <summary>Brings the simulation up to date with what code did to transforms since the last step.</summary>
+    internal void FlushDirty()
+    {
+        for (int i = 0; i < _dirtyBodies.Count; i++) _dirtyBodies[i].SyncPose();
+        _dirtyBodies.Clear();
+        for (int i = 0; i < _dirtyColliders.Count; i++) _dirtyColliders[i].Sync();
+        _dirtyColliders.Clear();
+    }
+
+    internal void WakeTouching(ABody b)
+    {
+        for (var e = b.ContactList; e is not null; e = e.Next)
+            if (e.Other.BodyType == BodyType.Dynamic) e.Other.Awake = true;
+    }
+
+    /// <summary>Wakes every body touching or overlapping <paramref name="b"/>: a moved thing must not leave sleepers floating.</summary>
+    internal void WakeAround(ABody b)
+    {
+        WakeTouching(b);
+        _wakeSelf = b;
+        for (int i = 0; i < b.FixtureList.Count; i++)
+        {
+            var f = b.FixtureList[i];
+            for (int c = 0; c < f.ProxyCount; c++)
+            {
+                var box = f.Proxies[c].AABB;
+                _broadPhase.Query(_wakeCallback, ref box);
+            }
+        }
+        _wakeSelf = null;
+    }
+
+    private bool WakeCandidate(int proxyId)
+    {
+        var other = _broadPhase.GetProxy(proxyId).Fixture.Body;
+        if (other != _wakeSelf && other.BodyType == BodyType.Dynamic && !other.Awake) other.Awake = true;
+        return true;
+    }
+
+    // ---- the step -----------------------------------------------------------------------------------------
+
+    internal void Step(float seconds)
+    {
+        if (_disposed) return;
+        StepCount++;
+        FlushDirty();
+        ApplySettings();
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].MarkLayerCheck();
+
+        ApplyPushFields();
+        var gravity = Settings.Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Native is { Enabled: true }) b.ApplyForces(gravity);
+            else b.DropForces();
+        }
+
+        _world.Step(seconds, ref _iterations);
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Native is { Enabled: true, Awake: true }) b.WritePose();
+        }
+        // Children of moved bodies were told their parents moved; their colliders follow now, not a step late.
+        FlushDirty();
+
+        GatherHits();
+        GatherZones();
+        _hits.Diff();
+        _zones.Diff();
+        Deliver(_hits, zone: false);
+        Deliver(_zones, zone: true);
+    }
+
+    private void ApplySettings()
+    {
+        _world.Gravity = Settings.Gravity.ToAether();
+        _iterations.VelocityIterations = Math.Max(1, Settings.VelocityIterations);
+        _iterations.PositionIterations = Math.Max(1, Settings.PositionIterations);
+        _iterations.TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations;
+        _iterations.TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations;
+        _iterations.AutoClearForces = true;
+        if (_appliedSleeping != Settings.Sleeping)
+        {
+            _appliedSleeping = Settings.Sleeping;
+            foreach (var b in _bodies) b.ApplySleeping(_appliedSleeping);
+        }
+    }
+
+    private void GatherHits()
+    {
+        _hits.BeginStep();
+        var head = _world.ContactManager.ContactList;
+        for (var c = head.Next; c is not null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b && !a.isTrigger && !b.isTrigger)
+                _hits.Add(a, b);
+        }
+    }
+
+    /// <summary>
+    /// Overlaps of trigger zones, found by our own broad-phase pass with exact shape tests: the engine reports
+    /// none between non-dynamic bodies, goes stale for sleepers, and allocates for its sensor contacts.
+    /// </summary>
+    private void GatherZones()
+    {
+        _zones.BeginStep();
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            if (trigger.Host is not { Enabled: true } host) continue;
+            _qCollider = trigger;
+            host.GetTransform(out _qTransform);
+            for (int i = 0; i < trigger.Fixtures.Count; i++)
+            {
+                var f = trigger.Fixtures[i];
+                _qFixture = f;
+                for (int c = 0; c < f.ProxyCount; c++)
+                {
+                    _qChild = c;
+                    var box = f.Proxies[c].AABB;
+                    _broadPhase.Query(_zoneCallback, ref box);
+                }
+            }
+        }
+        _qCollider = null;
+        _qFixture = null;
+    }
+
+    private bool ZoneCandidate(int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        if (proxy.Fixture.Tag is not Collider other) return true;
+        var trigger = _qCollider!;
+        if (other == trigger || other.Host == trigger.Host || other.Owner == trigger.Owner) return true;
+        // Two zones meet in the pass of the one that entered first.
+        if (other.isTrigger && other.Id < trigger.Id) return true;
+        if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return true;
+        proxy.Fixture.Body.GetTransform(out var xf);
+        if (ShapeOverlap.Test(_qFixture!.Shape, _qChild, trigger, ref _qTransform, proxy.Fixture.Shape, proxy.ChildIndex, other, ref xf))
+            _zones.Add(trigger, other);
+        return true;
+    }
+
+    private void Deliver(ContactTracker tracker, bool zone)
+    {
+        var changes = tracker.Changes;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var ch = changes[i];
+            if (ch.Kind != PairEvent.End && (!ch.CA.InSimulation || !ch.CB.InSimulation))
+            {
+                // A handler took one side out before its turn: it gets no hooks, the pair counts as never begun
+                // (or ends at the next step, for a pair already under way).
+                if (ch.Kind == PairEvent.Begin) tracker.Drop(ch.Index);
+                continue;
+            }
+            Send(ch.CA, ch.CB, ch.Kind, zone);
+            Send(ch.CB, ch.CA, ch.Kind, zone);
+        }
+    }
+
+    private static void Send(Collider self, Collider other, PairEvent kind, bool zone)
+    {
+        var otherObject = other.Owner;
+        var target = self.Owner;
+        SendTo(target, otherObject, kind, zone);
+        var bodyObject = self.BodyObject;
+        if (bodyObject is not null && bodyObject != target) SendTo(bodyObject, otherObject, kind, zone);
+    }
+
+    private static void SendTo(SceneObject target, SceneObject other, PairEvent kind, bool zone)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not SceneScript s || !s.IsLive) continue;
+            switch (kind)
+            {
+                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
+                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
+                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
+            }
+        }
+    }
+
+    private void ApplyPushFields()
+    {
+        for (int i = 0; i < _fields.Count; i++)
+        {
+            var field = _fields[i];
+            if (!field.on || !field.IsLive || !(field.radius > 0)) continue;
+            var ownBody = field.OwnBody;
+            if (ownBody is not null && !ownBody.IsSimulated) continue; // it leaves the simulation with its body
+            var centre = field.Owner.Position2;
+            _pushed.Clear();
+            _pushStamp++;
+            CollectOverlaps(centre, field.radius, field.layers, null, bodiesOnly: true);
+            for (int k = 0; k < _pushed.Count; k++)
+            {
+                var b = _pushed[k];
+                if (b == ownBody) continue;
+                var d = b.WorldCenter - centre;
+                float dist = d.Length();
+                // Straight up at the very centre, where away has no direction.
+                var dir = dist > 1e-5f ? d / dist : Vector2.UnitY;
+                float t = Math.Min(dist / field.radius, 1f);
+                float magnitude = field.strength * Math.Max(0f, 1f - field.falloff * t);
+                b.AddForce(dir * magnitude);
+                b.Native!.Awake = true;
+            }
+        }
+        _pushed.Clear();
+    }
+
+    // ---- queries ------------------------------------------------------------------------------------------
+
+    /// <summary>True when any collider on the given layers overlaps the circle (the ball's ground probe).</summary>
+    public bool OverlapCircle(Vector2 centre, float radius, LayerMask mask)
+    {
+        if (!(radius > 0) || !PhysicsMath.IsFinite(centre)) return false;
+        FlushDirty();
+        return CollectOverlaps(centre, radius, mask, null, bodiesOnly: false) is not null;
+    }
+
+    /// <summary>Adds every collider on the given layers that overlaps the circle to <paramref name="results"/>.</summary>
+    public int OverlapCircleAll(Vector2 centre, float radius, LayerMask mask, List<Collider> results)
+    {
+        if (!(radius > 0) || !PhysicsMath.IsFinite(centre)) return 0;
+        FlushDirty();
+        int before = results.Count;
+        CollectOverlaps(centre, radius, mask, results, bodiesOnly: false);
+        return results.Count - before;
+    }
+
+    private bool _qBodies;
+
+    private Collider? CollectOverlaps(Vector2 centre, float radius, LayerMask mask, List<Collider>? results, bool bodiesOnly)
+    {
+        _probe.Radius = radius;
+        _qTransform = new Transform(centre.ToAether(), 0f);
+        _qMask = mask;
+        _qHit = null;
+        _qResults = results;
+        _qBodies = bodiesOnly;
+        _qTriggers = Settings.QueriesHitTriggers;
+        var box = new AABB(new AVec(centre.X - radius, centre.Y - radius), new AVec(centre.X + radius, centre.Y + radius));
+        _broadPhase.Query(_overlapCallback, ref box);
+        _qResults = null;
+        return _qHit;
+    }
+
+    private bool OverlapCandidate(int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        if (proxy.Fixture.Tag is not Collider c) return true;
+        if (!_qMask.Contains(c.Owner.Layer)) return true;
+        if (_qBodies)
+        {
+            if (c.isTrigger || c.HostBody is not { IsKinematic: false } body || body.PushStamp == _pushStamp) return true;
+            if (!Overlaps(proxy, c)) return true;
+            body.PushStamp = _pushStamp;
+            _pushed.Add(body);
+            return true;
+        }
+        if (c.isTrigger && !_qTriggers) return true;
+        if (_qResults is not null && _qResults.Contains(c)) return true;
+        if (!Overlaps(proxy, c)) return true;
+        _qHit = c;
+        if (_qResults is null) return false;
+        _qResults.Add(c);
+        return true;
+    }
+
+    private bool Overlaps(FixtureProxy proxy, Collider c)
+    {
+        proxy.Fixture.Body.GetTransform(out var xf);
+        return ShapeOverlap.Test(proxy.Fixture.Shape, proxy.ChildIndex, c, ref xf, _probe, 0, c, ref _qTransform);
+    }
+
+    /// <summary>The first collider on the given layers along the ray, within <paramref name="length"/>.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float length, LayerMask mask, out RayHit hit)
+    {
+        hit = default;
+        float dl = direction.Length();
+        if (!(length > 0) || !(dl > 1e-9f) || !float.IsFinite(length) || !PhysicsMath.IsFinite(origin) || !float.IsFinite(dl)) return false;
+        FlushDirty();
+        var end = origin + direction / dl * length;
+        _qMask = mask;
+        _qTriggers = Settings.QueriesHitTriggers;
+        _rayFraction = 2f;
+        _rayLength = length;
+        _rayBest = default;
+        _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        if (_rayFraction > 1f) return false;
+        hit = _rayBest;
+        _rayBest = default;
+        return true;
+    }
+
+    private float RayCandidate(Fixture fixture, AVec point, AVec normal, float fraction)
+    {
+        if (fixture.Tag is not Collider c || !_qMask.Contains(c.Owner.Layer) || (c.isTrigger && !_qTriggers)) return -1f;
+        // The engine reports in broad-phase order: keep the nearest and clip the ray to it.
+        if (fraction < _rayFraction)
+        {
+            _rayFraction = fraction;
+            _rayBest = new RayHit(c, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength);
+        }
+        return fraction;
+    }
+
+    // ---- ropes --------------------------------------------------------------------------------------------
+
+    /// <summary>Parts a rope at <paramref name="obj"/> when it is a rope link; anything else is left alone.</summary>
+    public bool CutRope(SceneObject? obj) => Rope.Cut(obj);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _hits.Clear();
+        _zones.Clear();
+        _world.Clear();
+    }
 }

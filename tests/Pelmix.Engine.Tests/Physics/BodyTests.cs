@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Pelmix.Engine.Tests.Physics;
+
+[Collection("physics")]
+public class BodyTests
+{
+    [Fact]
+    public void Force_acts_for_one_step_only_and_forces_before_a_step_add_up()
+    {
+        using var s = new PhysicsScene();
+        var body = PhysicsScene.Floating();
+        body.mass = 2;
+        s.Add("box", Vector2.Zero, body, new BoxCollider { size = new Vector2(1, 0.5f), offset = new Vector2(0.3f, 0) });
+        body.AddForce(new Vector2(30, 0));
+        body.AddForce(new Vector2(10, 20));
+        s.Step();
+        // F / m × step: (40, 20) / 2 × 0.02
+        Assert.Equal(0.4f, body.velocity.X, 5);
+        Assert.Equal(0.2f, body.velocity.Y, 5);
+        Assert.Equal(0f, body.angularVelocity, 4); // at the centre of mass, not the offset origin: no spin
+        s.Step();
+        Assert.Equal(0.4f, body.velocity.X, 5); // not applied again
+    }
+
+    [Fact]
+    public void Setting_velocity_replaces_both_components_and_mass_changes_the_response_not_the_shape()
+    {
+        using var s = new PhysicsScene();
+        var body = PhysicsScene.Floating();
+        s.Add("ball", Vector2.Zero, body, new CircleCollider { radius = 0.5f });
+        body.velocity = new Vector2(3, 4);
+        body.velocity = new Vector2(0, 1);
+        Assert.Equal(new Vector2(0, 1), body.velocity);
+
+        body.SetMass(10);
+        body.velocity = Vector2.Zero;
+        body.AddForce(new Vector2(10, 0));
+        s.Step();
+        Assert.Equal(0.02f, body.velocity.X, 5);
+        Assert.Equal(10f, body.Native!.Mass);
+    }
+
+    [Fact]
+    public void Gravity_scale_scales_the_fall_and_kinematic_bodies_hold_still_but_follow_their_velocity()
+    {
+        using var s = new PhysicsScene();
+        var normal = new Body();
+        var half = new Body { gravityScale = 0.5f };
+        var held = new Body { kind = BodyKind.Kinematic };
+        s.Add("normal", new Vector2(0, 0), normal, new CircleCollider());
+        s.Add("half", new Vector2(5, 0), half, new CircleCollider());
+        s.Add("held", new Vector2(10, 0), held, new CircleCollider());
+        s.Step(10);
+        Assert.Equal(normal.velocity.Y * 0.5f, half.velocity.Y, 3);
+        Assert.Equal(-20f * 0.2f, normal.velocity.Y, 3);
+        Assert.Equal(new Vector2(10, 0), held.Owner.Position2);
+
+        held.velocity = new Vector2(1, 0);
+        s.Step(50);
+        Assert.Equal(11f, held.Owner.Position2.X, 3);
+
+        normal.MakeKinematic();
+        Assert.Equal(Vector2.Zero, normal.velocity);
+        var y = normal.Owner.Position2.Y;
+        s.Step(5);
+        Assert.Equal(y, normal.Owner.Position2.Y);
+    }
+
+    [Fact]
+    public void Body_switched_out_of_the_simulation_neither_moves_nor_collides()
+    {
+        using var s = new PhysicsScene();
+        var body = new Body();
+        var ball = s.Add("ball", new Vector2(0, 5), body, new CircleCollider());
+        body.simulated = false;
+        s.Step(20);
+        Assert.Equal(new Vector2(0, 5), ball.Position2);
+        Assert.False(s.World.OverlapCircle(new Vector2(0, 5), 0.1f, LayerMask.Everything));
+        body.simulated = true;
+        s.Step(5);
+        Assert.True(ball.Position2.Y < 5);
+    }
+
+    [Fact]
+    public void Transform_and_body_stay_in_step_both_ways()
+    {
+        using var s = new PhysicsScene();
+        var body = PhysicsScene.Floating();
+        body.angularDrag = 0;
+        var box = s.Add("box", Vector2.Zero, body, new BoxCollider { size = new Vector2(4, 0.2f) });
+        box.Position2 = new Vector2(3, 1);
+        box.Rotate(90); // counter-clockwise: the long side now stands up
+        var bounds = box.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(3f, bounds.Center.X, 3);
+        Assert.True(bounds.Size.Y > 3.9f && bounds.Size.X < 0.3f, $"bounds {bounds}");
+
+        body.velocity = new Vector2(0, -1);
+        body.angularVelocity = 90;
+        s.Step(50);
+        Assert.Equal(0f, box.Position2.Y, 3);
+        Assert.Equal(180f, box.Rotation, 1);
+    }
+
+    [Fact]
+    public void Scaling_the_object_resizes_its_circle_every_time()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Add("ball", Vector2.Zero, new CircleCollider { radius = 0.5f });
+        var probe = new Vector2(1.2f, 0);
+        Assert.False(s.World.OverlapCircle(probe, 0.1f, LayerMask.Everything));
+        for (int i = 1; i <= 5; i++)
+        {
+            ball.LocalScale = new Vector2(1 + i * 0.5f);
+            s.Step();
+        }
+        Assert.True(s.World.OverlapCircle(new Vector2(1.7f, 0), 0.1f, LayerMask.Everything)); // radius 1.75 now
+        ball.LocalScale = Vector2.One;
+        Assert.False(s.World.OverlapCircle(probe, 0.1f, LayerMask.Everything));
+    }
+
+    [Fact]
+    public void Collider_on_a_child_without_a_body_moves_with_the_parents_body()
+    {
+        using var s = new PhysicsScene();
+        var body = PhysicsScene.Floating();
+        var parent = s.Add("parent", Vector2.Zero, body, new CircleCollider { radius = 0.5f });
+        var hand = new SceneObject("hand") { LocalPosition = new Vector3(2, 0, 0) };
+        hand.AddComponent(new CircleCollider { radius = 0.3f });
+        hand.SetParent(parent);
+        s.Game.Add(hand);
+        Assert.Same(body, hand.GetComponent<CircleCollider>()!.AttachedBody);
+        body.velocity = new Vector2(0, 1);
+        s.Step(50);
+        Assert.Equal(1f, hand.Position2.Y, 3);
+        Assert.True(s.World.OverlapCircle(new Vector2(2, 1), 0.05f, LayerMask.Everything));
+    }
+}
