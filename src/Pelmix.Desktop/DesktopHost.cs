@@ -25,7 +25,6 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly List<IDisposable> _owned = [];
     private readonly HouseAdBoard _adBoard = new();
-    private readonly DesktopLoadingScreen _loading = new();
     private readonly DesktopAppControl _app = new();
     private readonly RaylibDevices _devices = new();
     private readonly InputMapper _mapper = new();
@@ -66,13 +65,14 @@ public sealed class DesktopHost : IDisposable
             Links = new SystemLinkOpener(),
             App = _app,
             ErrorLog = new StderrErrorLog(),
-            LoadingScreen = _loading,
             Audio = audio,
         };
 
         var content = ContentSources.Open(_options.ContentRoot);
-        // Save data: in memory until the SQLite store is wired in.
-        var store = new StateStore();
+        // screenshots never touch the player's save, so they come out the same on every machine
+        using var store = _options.Shot && _options.SaveFile is null
+            ? new StateStore()
+            : new StateStore(OpenSave(_options.SaveFile ?? SaveLocation.DefaultDatabasePath()));
         using var game = new GameRuntime(content, store, services);
         renderer.OutlineOf = ContentSources.ColliderOutline;
         Letterbox view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -119,7 +119,6 @@ public sealed class DesktopHost : IDisposable
                     advanced = true;
                     if (_mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
                 }
-                _loading.Update(GameTime.FrameSeconds);
                 (audio as RaylibAudioOutput)?.Update();
                 frames++;
             }
@@ -138,7 +137,7 @@ public sealed class DesktopHost : IDisposable
                 overlays.DrawTouchControls(_mapper.Touch);
                 overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
                 overlays.DrawAds(_adBoard, runClock.Elapsed.TotalSeconds);
-                if (_loading.Visible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, runClock.Elapsed.TotalSeconds);
+                if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, runClock.Elapsed.TotalSeconds, game.UI.Loading.Opacity);
                 Raylib.EndTextureMode();
 
                 Raylib.ClearBackground(Color.Black);
@@ -159,6 +158,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadRenderTexture(canvas);
         if (_options.Stats) Console.Error.WriteLine(stats.Report());
         return 0;
+    }
+
+    private static SqliteStoreBackend OpenSave(string path)
+    {
+        try
+        {
+            return SqliteStoreBackend.Open(path);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            throw new SaveUnavailableException($"could not open the save file {path}: {e.Message}");
+        }
     }
 
     private static void WriteShot(string path)

@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     public double Seconds { get; init; } = 1;
     public string? OutFile { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>The save file (default: the user's data folder; screenshots keep theirs in memory).</summary>
+    public string? SaveFile { get; init; }
     /// <summary>Prints frame-time figures on exit.</summary>
     public bool Stats { get; init; }
     /// <summary>Stop after this many seconds of running (measuring runs); 0 runs until the window closes.</summary>
@@ -50,6 +52,11 @@ public sealed record DesktopOptions
                     var c = Next();
                     if (string.IsNullOrWhiteSpace(c)) { error = "--content needs a folder"; return false; }
                     options = options with { ContentRoot = c };
+                    break;
+                case "--save":
+                    var f = Next();
+                    if (string.IsNullOrWhiteSpace(f)) { error = "--save needs a file"; return false; }
+                    options = options with { SaveFile = f };
                     break;
                 case "--stats":
                     options = options with { Stats = true };

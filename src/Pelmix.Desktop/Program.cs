@@ -6,6 +6,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--write-content-lists", var root])
+        {
+            // a developer step: needs no window
+            ContentLists.Write(root);
+            return 0;
+        }
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"pelmix: {error}");
@@ -31,8 +37,16 @@ public static class Program
             Console.Error.WriteLine($"pelmix: {e.Message}");
             return 1;
         }
+        catch (SaveUnavailableException e)
+        {
+            Console.Error.WriteLine($"pelmix: {e.Message}");
+            return 1;
+        }
     }
 }
+
+/// <summary>The save file could not be opened (locked by another copy of the game, no permission, disk error).</summary>
+public sealed class SaveUnavailableException(string message) : Exception(message);
 
 /// <summary>The window could not be opened.</summary>
 public sealed class DisplayUnavailableException(string message) : Exception(message);

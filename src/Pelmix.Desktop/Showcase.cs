@@ -12,6 +12,7 @@ public static class Showcase
     public const string Scene = "showcase";
     public const string NightScene = "showcase_night";
     public const string CatalogueScene = "catalogue";
+    public const string MenuScene = "showcase_menu";
 
     public static CodeContent Content()
     {
@@ -19,6 +20,7 @@ public static class Showcase
         content.Scene(Scene, () => Level("meadow", "sky", "hills"));
         content.Scene(NightScene, () => Level("night", "night", "hills_night"));
         content.Scene(CatalogueScene, Catalogue);
+        content.Scene(MenuScene, Menu);
         return content;
     }
 
@@ -100,6 +102,83 @@ public static class Showcase
 
         var player = new SceneObject("player", "p") { Position = new Vector3(-30, -30, 0) };
         yield return player;
+        yield return Hud();
+    }
+
+    private static SceneObject Ui(SceneObject parent, string name, float x, float y)
+    {
+        var o = new SceneObject(name) { Position = new Vector3(x, y, 0) };
+        o.SetParent(parent);
+        return o;
+    }
+
+    /// <summary>The level HUD: hearts, star meter, lives, level label and the pause button.</summary>
+    private static SceneObject Hud()
+    {
+        var canvas = new SceneObject("hud");
+        canvas.AddComponent(new Canvas { sortOrder = 1 });
+        for (int i = 0; i < 3; i++)
+            Ui(canvas, $"heart{i}", 50 + i * 62, 670).AddComponent(new UIImage { sprite = i < 2 ? "heart" : "heart_empty", size = new Vector2(56, 56) });
+        Ui(canvas, "starback", 640, 672).AddComponent(new UIImage { sprite = "starbar_back", size = new Vector2(320, 40) });
+        Ui(canvas, "starfill", 640, 672).AddComponent(new UIImage { sprite = "starbar_fill", size = new Vector2(312, 32), fill = FillMethod.Horizontal, fillAmount = 0.6f });
+        Ui(canvas, "staricon", 470, 672).AddComponent(new UIImage { sprite = "star", size = new Vector2(60, 60) });
+        Ui(canvas, "stars", 640, 672).AddComponent(new UIText { text = "6 / 10", fontSize = 26, size = new Vector2(300, 40) });
+        Ui(canvas, "livesicon", 50, 600).AddComponent(new UIImage { sprite = "icon_lives", size = new Vector2(54, 54) });
+        Ui(canvas, "lives", 130, 600).AddComponent(new UIText { text = "× 5", fontSize = 34, size = new Vector2(100, 50), align = TextAlign.Left, color = Rgba.White });
+        Ui(canvas, "label", 1040, 672).AddComponent(new UIText { text = "Level 7", fontSize = 38, size = new Vector2(240, 50), align = TextAlign.Right });
+        Ui(canvas, "pause", 1220, 668).AddComponent(new UIButton { icon = "icon_pause", size = new Vector2(76, 76) });
+        return canvas;
+    }
+
+    /// <summary>A menu: a panel, buttons in each look, and a scrolling grid of level buttons.</summary>
+    private static IEnumerable<SceneObject> Menu()
+    {
+        yield return CameraAt(0, 0, 5);
+        var back = new SceneObject("sky");
+        back.AddComponent(new Backdrop { style = "sky" });
+        back.AddComponent(new Backdrop { style = "hills", parallax = 0.2f, order = 1 });
+        yield return back;
+
+        var canvas = new SceneObject("menu");
+        canvas.AddComponent(new Canvas());
+        Ui(canvas, "logo", 640, 630).AddComponent(new UIImage { sprite = "logo", size = new Vector2(400, 150) });
+        Ui(canvas, "panel", 330, 300).AddComponent(new UIImage { sprite = "panel", size = new Vector2(520, 460) });
+        Ui(canvas, "title", 330, 490).AddComponent(new UIText { text = "Settings", fontSize = 40, color = new Rgba(43, 33, 64), size = new Vector2(400, 60) });
+        Ui(canvas, "play", 330, 400).AddComponent(new UIButton { label = "Play", size = new Vector2(300, 84) });
+        var selected = Ui(canvas, "selected", 330, 300);
+        selected.AddComponent(new UIButton { label = "Selected", size = new Vector2(300, 84), color = new Rgba(61, 139, 255) });
+        var pressed = Ui(canvas, "pressed", 250, 190);
+        pressed.AddComponent(new UIButton { icon = "icon_music_on", size = new Vector2(90, 90) });
+        Ui(canvas, "sound", 410, 190).AddComponent(new UIButton { icon = "icon_sound_off", size = new Vector2(90, 90), interactable = false });
+        Ui(canvas, "off", 330, 110).AddComponent(new UIButton { label = "Disabled", size = new Vector2(260, 70), interactable = false });
+
+        var view = Ui(canvas, "levels", 910, 300);
+        var list = view.AddComponent(new ScrollView { viewSize = new Vector2(520, 460), contentSize = new Vector2(520, 760) });
+        view.AddComponent(new UIImage { sprite = "panel", size = new Vector2(540, 480), color = new Rgba(255, 246, 224, 230) });
+        var grid = Ui(view, "grid", 910, 300);
+        list.content = grid;
+        for (int i = 0; i < 20; i++)
+        {
+            int col = i % 4, row = i / 4;
+            var cell = Ui(grid, $"level{i + 1}", 910 - 180 + col * 120, 300 + 320 - row * 130);
+            bool open = i < 6;
+            cell.AddComponent(new UIButton { label = open ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "", icon = open ? "" : "lock", size = new Vector2(100, 100), interactable = open, color = open ? new Rgba(255, 123, 57) : new Rgba(140, 130, 160) });
+        }
+        canvas.AddComponent(new MenuLooks { selected = selected, pressed = pressed });
+        yield return canvas;
+    }
+
+    /// <summary>Holds one button selected and one pressed, so a still picture shows every look.</summary>
+    private sealed class MenuLooks : SceneScript
+    {
+        public SceneObject? selected;
+        public SceneObject? pressed;
+
+        public override void on_frame()
+        {
+            Game!.UI.Select(selected);
+            pressed?.GetComponent<UIButton>()?.Press();
+        }
     }
 
     private static IEnumerable<SceneObject> Catalogue()

@@ -30,6 +30,14 @@ public static class SpriteArt
         Add("ball2", 1, 1, p => Ball(p, Rgb(0x3d8bff), Rgb(0xffffff), Face.Cool));
         Add("ball3", 1, 1, p => Ball(p, Rgb(0xa259ff), Rgb(0x5ef2c9), Face.Cyclops));
         Add("ball4", 1, 1, p => Ball(p, Rgb(0xffb627), Rgb(0xff7b39), Face.Cat));
+        Add("ball", 1, 1, p => Ball(p, Rgb(0xf0483e), Rgb(0xffd23f), Face.Happy));
+        Add("ground", 4, 1, p =>
+        {
+            p.Rect(0, 0.1f, 4, 0.9f, Rgb(0xb0794a));
+            p.Rect(0, 0.45f, 4, 0.55f, Rgb(0x7a4f2c));
+            p.RoundRect(0, 0, 4, 0.28f, 0.12f, Rgb(0x6fcf4f));
+            for (int i = 0; i < 8; i++) p.Circle(0.25f + i * 0.5f, 0.27f, 0.1f, Rgb(0x6fcf4f));
+        }, 0.5f, 1f);
 
         // ---- zombies
         Add("zombie", 1, 1.6f, p => Zombie(p, Rgb(0x7ccf5a), Rgb(0x5a4a8a), ZombieKind.Plain));
@@ -120,8 +128,8 @@ public static class SpriteArt
             p.RoundRectLines(0.12f, 0.12f, 0.76f, 0.76f, 0.04f, 0.06f, Rgb(0x8a5a2b));
             p.Line(0.18f, 0.18f, 0.82f, 0.82f, 0.09f, Rgb(0x8a5a2b));
         });
-        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false));
-        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true));
+        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false), 0.5f, 0f);
+        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true), 0.5f, 0f);
         Add("goal", 1.5f, 2.5f, p =>
         {
             p.RoundRect(0.05f, 0.05f, 1.4f, 2.45f, 0.7f, Ink);

@@ -71,6 +71,27 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));
     }
 
+    /// <summary>
+    /// Draws a sprite stretched over a screen rectangle (UI), showing only the left <paramref name="fillX"/> and
+    /// bottom <paramref name="fillY"/> fraction of it.
+    /// </summary>
+    public void DrawIn(string name, Rectangle dest, float fillX, float fillY, Color tint)
+    {
+        if (!_entries.TryGetValue(name, out var e))
+        {
+            DrawPlaceholder(new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2), new Vector2(dest.Width, dest.Height), new Vector2(0.5f, 0.5f), 0);
+            return;
+        }
+        var tex = e.Target.Texture;
+        float pad = 4, w = tex.Width - 2 * pad, h = tex.Height - 2 * pad;
+        fillX = Math.Clamp(fillX, 0, 1);
+        fillY = Math.Clamp(fillY, 0, 1);
+        // stored upside down: the bottom of the art is the start of the texture
+        var src = new Rectangle(pad, pad, w * fillX, -h * fillY);
+        var part = new Rectangle(dest.X, dest.Y + dest.Height * (1 - fillY), dest.Width * fillX, dest.Height * fillY);
+        Raylib.DrawTexturePro(tex, src, part, Vector2.Zero, 0, Blend.Premultiply(tint));
+    }
+
     /// <summary>Baked sprites are premultiplied: draw them with the matching blend.</summary>
     public static void Begin() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     public static void End() => Raylib.EndBlendMode();

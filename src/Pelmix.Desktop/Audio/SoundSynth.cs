@@ -12,6 +12,7 @@ public static class SoundSynth
     {
         ["push"] = () => Mix(Sweep(0.18f, 320, 140, Wave.Square, 0.35f), Noise(0.12f, 0.25f, 900, 5)),
         ["die"] = () => Concat(Sweep(0.22f, 520, 300, Wave.Square, 0.4f), Sweep(0.22f, 400, 220, Wave.Square, 0.4f), Sweep(0.45f, 300, 90, Wave.Square, 0.4f)),
+        ["hit"] = () => Mix(Sweep(0.15f, 400, 120, Wave.Square, 0.4f), Noise(0.1f, 0.3f, 1500, 71)),
         ["jump"] = () => Sweep(0.16f, 280, 720, Wave.Square, 0.3f),
         ["star"] = () => Concat(Tone(0.07f, 1318, Wave.Triangle, 0.4f), Tone(0.07f, 1760, Wave.Triangle, 0.4f), Tone(0.18f, 2637, Wave.Triangle, 0.35f)),
         ["coin"] = () => Concat(Tone(0.06f, 988, Wave.Square, 0.25f), Tone(0.22f, 1319, Wave.Square, 0.25f)),

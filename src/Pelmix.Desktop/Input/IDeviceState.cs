@@ -20,4 +20,6 @@ public interface IDeviceState
     bool MouseDown { get; }
     bool MousePressed { get; }
     bool MouseReleased { get; }
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    float Wheel { get; }
 }

@@ -29,11 +29,12 @@ public sealed class InputMapper
         // pointer first: the on-screen controls may take it
         var pointer = view.WindowToCanvas(dev.MousePosition);
         Touch.Update(pointer, dev.MouseDown, dev.MousePressed);
-        bool pointerFree = !Touch.OwnsPointer && !(Touch.Visible && dev.MouseReleased && Touch.JumpHeld);
+        bool pointerFree = !Touch.OwnsPointer;
         state.PointerPosition = pointer;
         state.PointerHeld = pointerFree && dev.MouseDown;
         state.PointerPressed = pointerFree && dev.MousePressed;
-        state.PointerReleased = !Touch.OwnsPointer && dev.MouseReleased;
+        state.PointerReleased = pointerFree && !Touch.SwallowedRelease && dev.MouseReleased;
+        state.ScrollWheel = dev.Wheel;
 
         float keyX = (Down(dev, KeyboardKey.Right, KeyboardKey.D) ? 1f : 0f) - (Down(dev, KeyboardKey.Left, KeyboardKey.A) ? 1f : 0f);
         float keyY = (Down(dev, KeyboardKey.Up, KeyboardKey.W) ? 1f : 0f) - (Down(dev, KeyboardKey.Down, KeyboardKey.S) ? 1f : 0f);

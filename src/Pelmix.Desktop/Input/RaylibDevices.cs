@@ -25,10 +25,14 @@ public sealed class RaylibDevices : IDeviceState
             _queuedCodes.Add(key);
         }
         GamepadAvailable = Raylib.IsGamepadAvailable(Pad);
-        MousePosition = Raylib.GetMousePosition();
+        // the mouse reports screen coordinates; the letterbox is in render pixels (they differ on scaled displays)
+        var mouse = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        MousePosition = sw > 0 && sh > 0 ? mouse * new Vector2((float)Raylib.GetRenderWidth() / sw, (float)Raylib.GetRenderHeight() / sh) : mouse;
         MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        Wheel = Raylib.GetMouseWheelMove();
     }
 
     public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
@@ -45,4 +49,5 @@ public sealed class RaylibDevices : IDeviceState
     public bool MouseDown { get; private set; }
     public bool MousePressed { get; private set; }
     public bool MouseReleased { get; private set; }
+    public float Wheel { get; private set; }
 }

@@ -8,10 +8,10 @@ namespace Pelmix.Desktop.Input;
 /// </summary>
 public sealed class TouchControls
 {
-    public static readonly Vector2 StickCentre = new(170, 160);
-    public const float StickRadius = 110f;
-    public static readonly Vector2 JumpCentre = new(1110, 160);
-    public const float JumpRadius = 85f;
+    public static readonly Vector2 StickCentre = new(140, 130);
+    public const float StickRadius = 84f;
+    public static readonly Vector2 JumpCentre = new(1145, 125);
+    public const float JumpRadius = 64f;
 
     private enum Capture { None, Stick, Jump, Elsewhere }
     private Capture _capture;
@@ -24,10 +24,13 @@ public sealed class TouchControls
     public bool JumpPressed { get; private set; }
     /// <summary>True while the primary pointer belongs to a control and must not reach the UI or swipes.</summary>
     public bool OwnsPointer => _capture is Capture.Stick or Capture.Jump;
+    /// <summary>The pointer was let go this frame after a press that belonged to a control.</summary>
+    public bool SwallowedRelease { get; private set; }
 
     public void Update(Vector2 pointer, bool held, bool pressed)
     {
         JumpPressed = false;
+        SwallowedRelease = false;
         if (!Visible) { Release(); return; }
         if (pressed)
         {
@@ -35,7 +38,12 @@ public sealed class TouchControls
             else if (Vector2.Distance(pointer, JumpCentre) <= JumpRadius * 1.15f) { _capture = Capture.Jump; JumpPressed = true; }
             else _capture = Capture.Elsewhere;
         }
-        if (!held && !pressed) { Release(); return; }
+        if (!held && !pressed)
+        {
+            SwallowedRelease = OwnsPointer;
+            Release();
+            return;
+        }
 
         switch (_capture)
         {

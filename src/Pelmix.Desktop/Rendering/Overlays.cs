@@ -21,11 +21,11 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         SpriteAtlas.Begin();
         var c = new Vector2(0.5f, 0.5f);
         float stick = TouchControls.StickRadius * 2 * _s;
-        atlas.Draw("stick_base", Px(TouchControls.StickCentre), new Vector2(stick, stick), c, 0, false, new Color(255, 255, 255, 230));
+        atlas.Draw("stick_base", Px(TouchControls.StickCentre), new Vector2(stick, stick), c, 0, false, new Color(255, 255, 255, 190));
         float knob = TouchControls.StickRadius * 0.95f * _s;
-        atlas.Draw("stick_knob", Px(TouchControls.StickCentre + touch.KnobOffset), new Vector2(knob, knob), c, 0, false, Color.White);
+        atlas.Draw("stick_knob", Px(TouchControls.StickCentre + touch.KnobOffset), new Vector2(knob, knob), c, 0, false, new Color(255, 255, 255, 215));
         float jump = TouchControls.JumpRadius * 2 * _s * (touch.JumpHeld ? 0.92f : 1f);
-        atlas.Draw("jump_button", Px(TouchControls.JumpCentre), new Vector2(jump, jump), c, 0, false, touch.JumpHeld ? new Color(255, 230, 120, 255) : new Color(255, 255, 255, 230));
+        atlas.Draw("jump_button", Px(TouchControls.JumpCentre), new Vector2(jump, jump), c, 0, false, touch.JumpHeld ? new Color(255, 230, 120, 235) : new Color(255, 255, 255, 190));
         SpriteAtlas.End();
     }
 
@@ -82,18 +82,21 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         }
     }
 
-    public void DrawLoading(float widthPx, float heightPx, double time)
+    public void DrawLoading(float widthPx, float heightPx, double time, float opacity)
     {
-        Raylib.DrawRectangleGradientV(0, 0, (int)widthPx, (int)heightPx, Rgb(0x2b2140), Rgb(0x4a3f86));
+        if (opacity <= 0) return;
+        int a = (int)(255 * Math.Clamp(opacity, 0, 1));
+        var white = new Color(255, 255, 255, a);
+        Raylib.DrawRectangleGradientV(0, 0, (int)widthPx, (int)heightPx, Rgb(0x2b2140, a), Rgb(0x4a3f86, a));
         SpriteAtlas.Begin();
         float size = heightPx * 0.14f;
         for (int i = 0; i < 4; i++)
         {
             float hop = MathF.Max(0, MathF.Sin((float)time * 8 - i * 0.8f));
             var at = new Vector2(widthPx / 2 + (i - 1.5f) * size * 1.3f, heightPx * 0.48f - hop * size * 0.5f);
-            atlas.Draw($"ball{i + 1}", at, new Vector2(size, size), new Vector2(0.5f, 0.5f), (float)(time * 200 % 360), false, Color.White);
+            atlas.Draw($"ball{i + 1}", at, new Vector2(size, size), new Vector2(0.5f, 0.5f), (float)(time * 200 % 360), false, white);
         }
         SpriteAtlas.End();
-        font.DrawOutlined("Loading…", new Vector2(widthPx / 2, heightPx * 0.66f), heightPx * 0.06f, Color.White);
+        font.DrawOutlined("Loading…", new Vector2(widthPx / 2, heightPx * 0.66f), heightPx * 0.06f, white);
     }
 }
