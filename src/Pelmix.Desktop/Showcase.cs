@@ -13,6 +13,7 @@ public static class Showcase
     public const string NightScene = "showcase_night";
     public const string CatalogueScene = "catalogue";
     public const string MenuScene = "showcase_menu";
+    public const string FadeScene = "showcase_fade";
 
     public static CodeContent Content()
     {
@@ -21,6 +22,7 @@ public static class Showcase
         content.Scene(NightScene, () => Level("night", "night", "hills_night"));
         content.Scene(CatalogueScene, Catalogue);
         content.Scene(MenuScene, Menu);
+        content.Scene(FadeScene, () => Level("meadow", "sky", "hills").Append(FadeController()));
         return content;
     }
 
@@ -166,6 +168,21 @@ public static class Showcase
         }
         canvas.AddComponent(new MenuLooks { selected = selected, pressed = pressed });
         yield return canvas;
+    }
+
+    /// <summary>The screen-fade object, fading out from the first frame.</summary>
+    private static SceneObject FadeController()
+    {
+        var fade = new SceneObject("fade", "fadecontroller");
+        var anim = fade.AddComponent(new Animator { controller = "fade" });
+        anim.states.Add(AnimState.OnTrigger("fadeout", "fadeout"));
+        fade.AddComponent(new FadeOnStart());
+        return fade;
+    }
+
+    private sealed class FadeOnStart : SceneScript
+    {
+        public override void on_begin() => Owner.GetComponent<Animator>()?.SetTrigger("fadeout");
     }
 
     /// <summary>Holds one button selected and one pressed, so a still picture shows every look.</summary>

@@ -48,11 +48,11 @@ public sealed class TouchControls
         switch (_capture)
         {
             case Capture.Stick:
-                var d = pointer - StickCentre;
-                if (d.Length() > StickRadius) d = Vector2.Normalize(d) * StickRadius;
+                var raw = pointer - StickCentre;
+                var d = raw.Length() > StickRadius ? Vector2.Normalize(raw) * StickRadius : raw;
                 KnobOffset = d;
-                // a small dead zone so a resting thumb does not creep
-                float x = d.X / StickRadius;
+                // full speed a little before the rim, and a small dead zone so a resting thumb does not creep
+                float x = raw.X / (StickRadius * 0.8f);
                 Horizontal = MathF.Abs(x) < 0.12f ? 0f : Math.Clamp(x, -1f, 1f);
                 JumpHeld = false;
                 break;
