@@ -47,8 +47,12 @@ public sealed class DesktopHost : IDisposable
         // vsync paces a real display; the target rate paces displays without it (and virtual ones)
         Raylib.SetTargetFPS(_options.Shot ? 0 : 60);
 
+        var startup = Stopwatch.StartNew();
+        var windowAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var font = Own(new GameFont());
+        var fontAt = startup.Elapsed;
         var atlas = Own(new SpriteAtlas(font.Font));
+        var artAt = startup.Elapsed;
         var canvas = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth * CanvasScale, (int)Letterbox.CanvasHeight * CanvasScale);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         var renderer = new SceneRenderer(atlas);
@@ -84,6 +88,7 @@ public sealed class DesktopHost : IDisposable
             throw new ContentException(start is null ? "the content has no scenes" : $"unknown scene \"{start}\"");
         game.LoadSceneNow(start);
 
+        var contentAt = startup.Elapsed;
         int shotFrames = (int)Math.Round(_options.Seconds * 60);
         var stats = new FrameStats();
         var frameWatch = new Stopwatch();
@@ -130,15 +135,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             if (draw)
             {
-                Raylib.BeginTextureMode(canvas);
-                var world = renderer.ViewOf(game, canvas.Texture.Width, canvas.Texture.Height);
-                renderer.DrawWorld(game, world);
-                ui.Draw(game, world);
-                overlays.DrawTouchControls(_mapper.Touch);
-                overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
-                overlays.DrawAds(_adBoard, runClock.Elapsed.TotalSeconds);
-                if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, runClock.Elapsed.TotalSeconds, game.UI.Loading.Opacity);
-                Raylib.EndTextureMode();
+                double now = runClock.Elapsed.TotalSeconds;
+                DrawCanvas(canvas, game, renderer, ui, overlays, now);
+                // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
+                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, now);
+                else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
                 Blend.BeginOpaqueCopy();
@@ -156,8 +157,25 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.UnloadRenderTexture(canvas);
-        if (_options.Stats) Console.Error.WriteLine(stats.Report());
+        if (_options.Stats)
+        {
+            Console.Error.WriteLine($"startup: window open {windowAt.TotalMilliseconds:F0} ms after start, font {fontAt.TotalMilliseconds:F0} ms, art {(artAt - fontAt).TotalMilliseconds:F0} ms, content and first scene {(contentAt - artAt).TotalMilliseconds:F0} ms");
+            Console.Error.WriteLine(stats.Report());
+        }
         return 0;
+    }
+
+    private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, double now)
+    {
+        Raylib.BeginTextureMode(canvas);
+        var world = renderer.ViewOf(game, canvas.Texture.Width, canvas.Texture.Height);
+        renderer.DrawWorld(game, world);
+        ui.Draw(game, world);
+        overlays.DrawTouchControls(_mapper.Touch);
+        overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
+        overlays.DrawAds(_adBoard, now);
+        if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, now, game.UI.Loading.Opacity);
+        Raylib.EndTextureMode();
     }
 
     private static SqliteStoreBackend OpenSave(string path)

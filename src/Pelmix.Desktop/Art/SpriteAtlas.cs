@@ -14,21 +14,61 @@ public sealed class SpriteAtlas : IDisposable
     private const int MaxSide = 1024;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteDef> _defs = new(StringComparer.Ordinal);
+    private readonly List<SpriteDef> _wanted = new(32); // asked for while drawing, not baked yet
+    private readonly Queue<SpriteDef> _later = new();     // the rest, baked a few per frame
+    private readonly Font? _font;
 
     private readonly record struct Entry(RenderTexture2D Target, SpriteDef Def);
 
-    public SpriteAtlas(Font? font)
+    /// <summary>
+    /// Baking is lazy: a sprite is baked the first time it is drawn (the host then draws the frame again), and
+    /// the rest trickle in a few per frame, so the window opens without waiting for the whole catalogue.
+    /// </summary>
+    public SpriteAtlas(Font? font, bool bakeAllNow = false)
     {
-        foreach (var def in SpriteArt.All) _entries[def.Name] = Bake(def, font);
+        _font = font;
+        foreach (var def in SpriteArt.All)
+        {
+            _defs[def.Name] = def;
+            if (bakeAllNow) _entries[def.Name] = Bake(def, font);
+            else _later.Enqueue(def);
+        }
     }
 
-    public bool Contains(string name) => _entries.ContainsKey(name);
+    public bool Contains(string name) => _defs.ContainsKey(name);
 
-    public bool TryGetDef(string name, out SpriteDef def)
+    public bool TryGetDef(string name, out SpriteDef def) => _defs.TryGetValue(name, out def!);
+
+    /// <summary>Bakes the sprites the last drawing asked for; true when there were any (draw the frame again).</summary>
+    public bool BakeWanted()
     {
-        if (_entries.TryGetValue(name, out var e)) { def = e.Def; return true; }
-        def = null!;
-        return false;
+        if (_wanted.Count == 0) return false;
+        for (int i = 0; i < _wanted.Count; i++)
+            if (!_entries.ContainsKey(_wanted[i].Name)) _entries[_wanted[i].Name] = Bake(_wanted[i], _font);
+        _wanted.Clear();
+        return true;
+    }
+
+    /// <summary>Bakes up to <paramref name="count"/> sprites nobody has drawn yet (outside any texture mode).</summary>
+    public void BakeAhead(int count)
+    {
+        while (count > 0 && _later.Count > 0)
+        {
+            var def = _later.Dequeue();
+            if (_entries.ContainsKey(def.Name)) continue;
+            _entries[def.Name] = Bake(def, _font);
+            count--;
+        }
+    }
+
+    // Known but not baked: remember it and draw nothing this pass.
+    private bool Want(string name)
+    {
+        if (!_defs.TryGetValue(name, out var def)) return false;
+        for (int i = 0; i < _wanted.Count; i++) if (ReferenceEquals(_wanted[i], def)) return true;
+        _wanted.Add(def);
+        return true;
     }
 
     private static Entry Bake(SpriteDef def, Font? font)
@@ -58,7 +98,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!_entries.TryGetValue(name, out var e))
         {
-            DrawPlaceholder(at, size, pivot, rotation);
+            if (!Want(name)) DrawPlaceholder(at, size, pivot, rotation);
             return;
         }
         var tex = e.Target.Texture;
@@ -79,7 +119,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!_entries.TryGetValue(name, out var e))
         {
-            DrawPlaceholder(new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2), new Vector2(dest.Width, dest.Height), new Vector2(0.5f, 0.5f), 0);
+            if (!Want(name)) DrawPlaceholder(new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2), new Vector2(dest.Width, dest.Height), new Vector2(0.5f, 0.5f), 0);
             return;
         }
         var tex = e.Target.Texture;

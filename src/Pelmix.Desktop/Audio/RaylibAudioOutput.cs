@@ -3,6 +3,27 @@ using Raylib_cs;
 
 namespace Pelmix.Desktop.Audio;
 
+/// <summary>Whether this machine seems to have somewhere to send sound.</summary>
+internal static class SoundDeviceProbe
+{
+    public static bool Likely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
+
 /// <summary>
 /// The sound device through raylib. Clips are synthesized on first use; effects play from a few aliases each
 /// so they can overlap, loops are streamed music. Without a device every call returns quietly.
@@ -35,6 +56,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput()
     {
+        // with no sound server or card, skip opening: the game is silent and the audio library stays quiet
+        if (!SoundDeviceProbe.Likely()) return;
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
     }
@@ -131,6 +154,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private byte[]? WavFor(string name)
     {
         if (_wavs.TryGetValue(name, out var wav)) return wav;
+        if (_synthesis.TryGetValue(name, out var pending))
+        {
+            wav = pending.Result; // made in the background at start-up; waits only if asked for very early
+            _wavs[name] = wav;
+            return wav;
+        }
         var samples = SoundSynth.Render(name);
         wav = samples is null ? null : Wav.Build(samples, SoundSynth.SampleRate);
         _wavs[name] = wav;
@@ -156,12 +185,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return voices;
     }
 
-    /// <summary>Synthesizes every clip ahead of play so the first jump does not stutter.</summary>
+    private readonly Dictionary<string, Task<byte[]?>> _synthesis = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Synthesizes every clip ahead of play on worker threads (pure number crunching), so neither start-up
+    /// nor the first jump waits for it.
+    /// </summary>
     public void Preload()
     {
         if (!_ready) return;
         foreach (var name in SoundSynth.Names)
-            if (SoundSynth.IsMusic(name)) WavFor(name); else EffectFor(name);
+        {
+            var n = name;
+            _synthesis[n] = Task.Run(() => SoundSynth.Render(n) is { } s ? Wav.Build(s, SoundSynth.SampleRate) : null);
+        }
     }
 
     public void Dispose()

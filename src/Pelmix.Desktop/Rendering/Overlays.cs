@@ -37,8 +37,10 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
 
     public void DrawAds(HouseAdBoard board, double time)
     {
-        foreach (var b in board.Banners)
+        var banners = board.Banners;
+        for (int bi = 0; bi < banners.Count; bi++)
         {
+            var b = banners[bi];
             var (x, y, w, h) = HouseAdBoard.BannerRect(b);
             var tl = Px(new Vector2(x, y + h));
             var rect = new Rectangle(tl, w * _s, h * _s);

@@ -24,14 +24,11 @@ public sealed class SceneRenderer
     private readonly List<ParticleEmitter> _emitters = new(32);
     private readonly List<SceneObject> _tagged = new(4);
     private Vector2[] _outline = new Vector2[256];
-    private static readonly SpriteOrder Order = new();
+    // a cached delegate: sorting through an IComparer makes a new delegate every call
+    private static readonly Comparison<SpriteItem> Order = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly record struct SpriteItem(SpriteRenderer Renderer, int Order, int Sequence);
-
-    private sealed class SpriteOrder : IComparer<SpriteItem>
-    {
-        public int Compare(SpriteItem a, SpriteItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
 
     public SceneRenderer(SpriteAtlas atlas) => _atlas = atlas;
 
