@@ -14,6 +14,7 @@ public static class Showcase
     public const string CatalogueScene = "catalogue";
     public const string MenuScene = "showcase_menu";
     public const string FadeScene = "showcase_fade";
+    public const string SoundScene = "showcase_sound";
 
     public static CodeContent Content()
     {
@@ -22,6 +23,7 @@ public static class Showcase
         content.Scene(NightScene, () => Level("night", "night", "hills_night"));
         content.Scene(CatalogueScene, Catalogue);
         content.Scene(MenuScene, Menu);
+        content.Scene(SoundScene, Sound);
         content.Scene(FadeScene, () => Level("meadow", "sky", "hills").Append(FadeController()));
         return content;
     }
@@ -168,6 +170,34 @@ public static class Showcase
         }
         canvas.AddComponent(new MenuLooks { selected = selected, pressed = pressed });
         yield return canvas;
+    }
+
+    /// <summary>Menu music and a jump every half second: for hearing (and recording) the output.</summary>
+    private static IEnumerable<SceneObject> Sound()
+    {
+        yield return CameraAt(0, 0, 5);
+        var music = new SceneObject("music");
+        music.AddComponent(new SoundSource { clip = new SoundClip("music_menu"), loop = true, playOnBegin = true, volume = 0.8f });
+        yield return music;
+        var jumper = Sprite("ball", 0, 0, "ball1");
+        jumper.AddComponent(new SoundSource { clip = new SoundClip("jump") });
+        jumper.AddComponent(new JumpSounds());
+        yield return jumper;
+    }
+
+    private sealed class JumpSounds : SceneScript
+    {
+        public override void on_begin() => StartRoutine(Loop());
+
+        private IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                Owner.GetComponent<SoundSource>()?.Play();
+                Owner.Rotate(-45);
+                yield return Wait.Seconds(0.5f);
+            }
+        }
     }
 
     /// <summary>The screen-fade object, fading out from the first frame.</summary>

@@ -35,7 +35,7 @@ public sealed class XvfbDisplay : IDisposable
 
     public bool Ready => _server is not null;
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -65,7 +65,9 @@ public sealed class XvfbFactAttribute : FactAttribute
 /// <summary>Runs the desktop program as a child process.</summary>
 internal static class DesktopProcess
 {
-    public static (int Code, string Out, string Err) Run(string? display, params string[] args)
+    public static (int Code, string Out, string Err) Run(string? display, params string[] args) => Run(display, null, args);
+
+    public static (int Code, string Out, string Err) Run(string? display, IDictionary<string, string>? env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Pelmix.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -74,6 +76,7 @@ internal static class DesktopProcess
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        if (env is not null) foreach (var (k, v) in env) info.Environment[k] = v;
         using var p = Process.Start(info)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
