@@ -153,7 +153,21 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
 
             if (lastShotFrame) break;
-            if (_options.QuitAfter > 0 && runClock.Elapsed.TotalSeconds >= _options.QuitAfter) break;
+            if (_options.QuitAfter > 0 && runClock.Elapsed.TotalSeconds >= _options.QuitAfter)
+            {
+                // a timed run may leave its last picture behind (reviews, input tests)
+                if (_options.OutFile is not null && !_options.Shot)
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    Blend.BeginOpaqueCopy();
+                    Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+                    Raylib.EndBlendMode();
+                    WriteShot(_options.OutFile);
+                    Raylib.EndDrawing();
+                }
+                break;
+            }
         }
 
         Raylib.UnloadRenderTexture(canvas);

@@ -15,6 +15,7 @@ public static class Showcase
     public const string MenuScene = "showcase_menu";
     public const string FadeScene = "showcase_fade";
     public const string SoundScene = "showcase_sound";
+    public const string InputScene = "showcase_input";
 
     public static CodeContent Content()
     {
@@ -24,6 +25,7 @@ public static class Showcase
         content.Scene(CatalogueScene, Catalogue);
         content.Scene(MenuScene, Menu);
         content.Scene(SoundScene, Sound);
+        content.Scene(InputScene, InputProbe);
         content.Scene(FadeScene, () => Level("meadow", "sky", "hills").Append(FadeController()));
         return content;
     }
@@ -197,6 +199,44 @@ public static class Showcase
                 Owner.Rotate(-45);
                 yield return Wait.Seconds(0.5f);
             }
+        }
+    }
+
+    /// <summary>
+    /// Three lamps that light up (green) once the game has seen a jump, a step right and a pointer press, so a
+    /// picture shows which input arrived.
+    /// </summary>
+    private static IEnumerable<SceneObject> InputProbe()
+    {
+        yield return CameraAt(0, 0, 5);
+        var canvas = new SceneObject("probe");
+        canvas.AddComponent(new Canvas());
+        var lamps = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            lamps[i] = Ui(canvas, $"lamp{i}", 340 + i * 300, 420);
+            lamps[i].AddComponent(new UIImage { size = new Vector2(200, 200), color = new Rgba(200, 40, 40) });
+        }
+        canvas.AddComponent(new InputLamps { jump = lamps[0], right = lamps[1], pointer = lamps[2] });
+        yield return canvas;
+    }
+
+    private sealed class InputLamps : SceneScript
+    {
+        public SceneObject? jump, right, pointer;
+
+        public override void on_frame()
+        {
+            var input = Game!.Input;
+            if (input.GetButtonDown("Jump")) Light(jump);
+            if (input.GetAxis("Horizontal") > 0.5f) Light(right);
+            if (input.PointerPressed) Light(pointer);
+        }
+
+        private static void Light(SceneObject? lamp)
+        {
+            var img = lamp?.GetComponent<UIImage>();
+            if (img is not null) img.color = new Rgba(40, 200, 60);
         }
     }
 
