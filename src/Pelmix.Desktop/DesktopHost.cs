@@ -94,6 +94,7 @@ public sealed class DesktopHost : IDisposable
         var frameWatch = new Stopwatch();
         long frames = 0;
         var runClock = Stopwatch.StartNew();
+        bool wasMinimised = false;
 
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
@@ -102,6 +103,12 @@ public sealed class DesktopHost : IDisposable
             view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool minimised = Raylib.IsWindowMinimized() || view.Width <= 0;
             bool advanced = false;
+            if (minimised != wasMinimised)
+            {
+                // a minimised game is on hold: its sound too
+                audio.ApplyMaster(minimised || game.Audio.Paused, game.Audio.Volume);
+                wasMinimised = minimised;
+            }
 
             if (!minimised)
             {
