@@ -68,9 +68,9 @@ public static class Showcase
         });
         yield return terrain;
 
-        yield return Sprite("tree", -1.2f, 0, "tree", -5);
-        yield return Sprite("bush", 12.5f, 0, "bush", -5);
-        yield return Sprite("rock", 3.7f, 0.25f, "rock", -4);
+        yield return Sprite("tree", -1.2f, 2, "tree", -5);
+        yield return Sprite("bush", 12.5f, 0.45f, "bush", -5);
+        yield return Sprite("rock", 3.7f, 0.55f, "rock", -4);
 
         // the four balls, rolled to different angles so their spin shows
         yield return Sprite("ball1", 0, 0.5f, "ball1", 5, -30);

@@ -11,6 +11,7 @@ public static class GameScripts
         var registry = new ComponentRegistry();
 
         // ---- engine components --------------------------------------------------------------------------
+        PhysicsComponents.Register(registry);
         MediaComponents.Register(registry);
         UIComponents.Register(registry);
 
@@ -21,7 +22,25 @@ public static class GameScripts
             .Register<DemoSceneSwitch>()
             .Register<AdsManager>()
             .Register<AdsScript>()
-            .Register<ADSTEST>();
+            .Register<ADSTEST>()
+            .Register<GameManger>()
+            .Register<CatControl>()
+            .Register<myflag>()
+            .Register<myflag1>()
+            .Register<ObjectManger>()
+            .Register<mylevelcontrol>()
+            .Register<forstar>()
+            .Register<forstarpartical>()
+            .Register<WithMeter.forstarpartical>("forstarpartical.withmeter")
+            .Register<forscorebar>()
+            .Register<textup>()
+            .Register<UIManager1>()
+            .Register<fadecontrollerscript>()
+            .Register<paused>()
+            .Register<CameraFollow>()
+            .Register<BallCameraTarget>()
+            .Register<TimedRemoval>();
+        MenuScripts.Register(registry);
 
         return registry;
     }

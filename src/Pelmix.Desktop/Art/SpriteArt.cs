@@ -128,8 +128,8 @@ public static class SpriteArt
             p.RoundRectLines(0.12f, 0.12f, 0.76f, 0.76f, 0.04f, 0.06f, Rgb(0x8a5a2b));
             p.Line(0.18f, 0.18f, 0.82f, 0.82f, 0.09f, Rgb(0x8a5a2b));
         });
-        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false), 0.5f, 0f);
-        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true), 0.5f, 0f);
+        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false));
+        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true));
         Add("goal", 1.5f, 2.5f, p =>
         {
             p.RoundRect(0.05f, 0.05f, 1.4f, 2.45f, 0.7f, Ink);
@@ -215,19 +215,19 @@ public static class SpriteArt
             p.RoundRect(1.05f, 2.2f, 0.4f, 1.8f, 0.1f, Rgb(0x7a4a2a));
             p.Circle(1.25f, 1.3f, 1.05f, Rgb(0x2f9e44)); p.Circle(0.75f, 1.9f, 0.7f, Rgb(0x2f9e44)); p.Circle(1.8f, 1.85f, 0.68f, Rgb(0x2f9e44));
             p.Circle(1.0f, 1.0f, 0.55f, Rgb(0x51cf66)); p.Circle(1.7f, 1.4f, 0.35f, Rgb(0x51cf66));
-        }, 0.5f, 0f);
+        });
         Add("bush", 2, 1, p =>
         {
             p.Circle(0.55f, 0.6f, 0.42f, Rgb(0x2f9e44)); p.Circle(1.05f, 0.45f, 0.45f, Rgb(0x2f9e44)); p.Circle(1.5f, 0.62f, 0.38f, Rgb(0x2f9e44));
             p.Rect(0.2f, 0.62f, 1.6f, 0.38f, Rgb(0x2f9e44));
             p.Circle(0.9f, 0.35f, 0.18f, Rgb(0x51cf66)); p.Circle(0.5f, 0.5f, 0.12f, Rgb(0x51cf66));
-        }, 0.5f, 0f);
+        });
         Add("rock", 1.2f, 0.8f, p =>
         {
             p.Ellipse(0.6f, 0.48f, 0.6f, 0.34f, Ink);
             p.Ellipse(0.6f, 0.5f, 0.54f, 0.28f, Rgb(0x98a2b3));
             p.Ellipse(0.48f, 0.4f, 0.25f, 0.1f, Rgb(0xc3cad6));
-        }, 0.5f, 0.1f);
+        });
         Add("marker", 0.5f, 0.5f, p => { p.Ring(0.25f, 0.25f, 0.18f, 0.24f, Rgb(0xff00ff, 120)); });
 
         // ---- UI

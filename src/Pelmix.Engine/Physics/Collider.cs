@@ -11,7 +11,7 @@ namespace Pelmix.Engine;
 /// ancestor; without one it is static, and a script may still move it by moving its object. Switching
 /// <see cref="Component.enabled"/> off ends its contacts; switching it on again starts new ones.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IValidatedComponent
 {
     private Vector2 _offset;
     private bool _isTrigger;

@@ -14,16 +14,20 @@ public sealed class StateStore : IDisposable
     private readonly List<KeyValuePair<string, int>> _batch = new(64);
     private readonly IStoreBackend? _backend;
     private readonly TimeProvider _clock;
+    private readonly TextWriter? _warnings;
     private long _lastCommit;
+    private bool _warnedAboutFailedCommit;
 
     /// <summary>A store that lives only in memory (tests, tools).</summary>
     public StateStore() => _clock = TimeProvider.System;
 
     /// <summary>A store that loads every committed key from the backend and commits changes to it.</summary>
     /// <param name="clock">Real-time clock for the commit interval; tests pass a fake one.</param>
-    public StateStore(IStoreBackend backend, TimeProvider? clock = null)
+    /// <param name="warnings">Where a failed background commit is reported, once (standard error when null).</param>
+    public StateStore(IStoreBackend backend, TimeProvider? clock = null, TextWriter? warnings = null)
     {
         _backend = backend;
+        _warnings = warnings;
         _clock = clock ?? TimeProvider.System;
         _lastCommit = _clock.GetTimestamp();
         foreach (var (key, value) in backend.LoadAll()) _values[key] = value;
@@ -34,7 +38,7 @@ public sealed class StateStore : IDisposable
     /// A damaged file is moved aside with one line on <paramref name="warnings"/> (standard error when null).
     /// </summary>
     public static StateStore OpenPersistent(string? path = null, TextWriter? warnings = null, TimeProvider? clock = null)
-        => new(SqliteStoreBackend.Open(path ?? SaveLocation.DefaultDatabasePath(), warnings), clock);
+        => new(SqliteStoreBackend.Open(path ?? SaveLocation.DefaultDatabasePath(), warnings), clock, warnings);
 
     public int Get(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -69,10 +73,26 @@ public sealed class StateStore : IDisposable
     {
         if (_dirty.Count == 0) return;
         if (_clock.GetElapsedTime(_lastCommit) < CommitInterval) return;
-        Flush();
+        CommitInBackground();
     }
 
-    internal void OnSceneLoad() => Flush();
+    internal void OnSceneLoad() => CommitInBackground();
+
+    // A commit the game makes on its own must not stop the game (a full disk, a file taken away): the changes
+    // stay in memory and go out with the next commit that works; the player is told once.
+    private void CommitInBackground()
+    {
+        try
+        {
+            Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            if (_warnedAboutFailedCommit) return;
+            _warnedAboutFailedCommit = true;
+            (_warnings ?? Console.Error).WriteLine($"pelmix: could not save progress ({e.Message.Split('\n')[0]}); will keep trying");
+        }
+    }
 
     /// <summary>Commits every changed key now, in one transaction.</summary>
     public void Flush()

@@ -111,14 +111,32 @@ public class StateStoreTests
         Assert.Equal([Kv("a", 1)], backend.Committed);
     }
 
+    [Fact]
+    public void A_failed_background_commit_warns_once_and_the_game_goes_on()
+    {
+        var backend = new FailingOnceBackend { FailuresLeft = 3 };
+        var clock = new ManualClock();
+        var warnings = new StringWriter();
+        var store = new StateStore(backend, clock, warnings);
+        store.Set("a", 1);
+        for (int i = 0; i < 4; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.3));
+            store.Tick(); // never throws: the changes wait for a commit that works
+        }
+        Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal([Kv("a", 1)], backend.Committed);
+        Assert.False(store.HasPendingChanges);
+    }
+
     private sealed class FailingOnceBackend : IStoreBackend
     {
-        private bool _failed;
+        public int FailuresLeft = 1;
         public List<KeyValuePair<string, int>> Committed { get; } = [];
         public IEnumerable<KeyValuePair<string, int>> LoadAll() => [];
         public void Commit(IReadOnlyList<KeyValuePair<string, int>> changes)
         {
-            if (!_failed) { _failed = true; throw new IOException("disk full"); }
+            if (FailuresLeft-- > 0) throw new IOException("disk full");
             Committed.AddRange(changes);
         }
         public void Dispose() { }

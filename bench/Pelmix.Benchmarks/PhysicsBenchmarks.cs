@@ -1,0 +1,155 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Jobs;
+using Pelmix.Engine;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+using Body = Pelmix.Engine.Body;
+
+namespace Pelmix.Benchmarks;
+
+/// <summary>
+/// One physics step of a level-like world (a long terrain chain, 60 bodies of mixed shapes, 20 trigger zones,
+/// two ropes of 12 links, hooks on every object) through our bridge, and the same world in the engine alone.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private sealed class Counter : SceneScript
+    {
+        public static int Hooks;
+        public override void on_hit_begin(SceneObject other) => Hooks++;
+        public override void on_hit_stay(SceneObject other) => Hooks++;
+        public override void on_hit_end(SceneObject other) => Hooks++;
+        public override void on_zone_enter(SceneObject other) => Hooks++;
+        public override void on_zone_stay(SceneObject other) => Hooks++;
+        public override void on_zone_exit(SceneObject other) => Hooks++;
+    }
+
+    private GameRuntime _game = null!;
+    private AWorld _plain = null!;
+    private SolverIterations _iterations;
+
+    [Params(true, false)]
+    public bool Sleeping;
+
+    private static List<Vector2> Terrain()
+    {
+        var pts = new List<Vector2>();
+        for (int i = 0; i <= 400; i++) pts.Add(new Vector2(i * 0.5f - 100, MathF.Sin(i * 0.13f) * 1.5f + MathF.Sin(i * 0.41f) * 0.4f));
+        return pts;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = new GameRuntime(new CodeContent());
+        _game.Physics.Settings.Sleeping = Sleeping;
+        SceneObject Add(string name, Vector2 at, params Component[] parts)
+        {
+            var o = new SceneObject(name) { LocalPosition = new Vector3(at, 0) };
+            foreach (var p in parts) o.AddComponent(p);
+            o.AddComponent(new Counter());
+            return _game.Add(o);
+        }
+
+        var terrain = Terrain();
+        Add("terrain", Vector2.Zero, new ChainCollider { points = terrain });
+        for (int i = 0; i < 60; i++)
+        {
+            Component shape = (i % 3) switch
+            {
+                0 => new CircleCollider { radius = 0.4f },
+                1 => new BoxCollider { size = new Vector2(0.8f, 0.6f) },
+                _ => new PolygonCollider { points = [new(-0.4f, -0.3f), new(0.4f, -0.3f), new(0.5f, 0.2f), new(0, 0.5f), new(-0.5f, 0.2f)] },
+            };
+            Add($"b{i}", new Vector2(-90 + i * 3, 5), new Body { bullet = i == 0 }, shape);
+        }
+        for (int i = 0; i < 20; i++)
+            Add($"zone{i}", new Vector2(-95 + i * 10, 2), new BoxCollider { size = new Vector2(3, 4), isTrigger = true });
+        for (int r = 0; r < 2; r++)
+        {
+            var weight = Add($"weight{r}", new Vector2(-20 + r * 40, 4.4f), new Body(), new BoxCollider { size = new Vector2(0.6f, 0.6f) });
+            Add($"hook{r}", new Vector2(-20 + r * 40, 8), new Rope { links = 12, end = weight, endAnchor = new Vector2(0, 0.3f) });
+        }
+
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = _game.Physics.Settings.VelocityIterations,
+            PositionIterations = _game.Physics.Settings.PositionIterations,
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
+        _plain = BuildPlain();
+
+        // Past the first fall, so both worlds are in a steady rolling and resting state.
+        for (int i = 0; i < 150; i++) { StepBridge(); StepAetherAlone(); }
+    }
+
+    private AWorld BuildPlain()
+    {
+        var w = new AWorld(new AVec(0, -20));
+        w.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        w.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        w.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        var verts = new Vertices();
+        foreach (var p in Terrain()) verts.Add(new AVec(p.X, p.Y));
+        w.CreateBody().CreateChainShape(verts);
+        for (int i = 0; i < 60; i++)
+        {
+            var b = w.CreateBody(new AVec(-90 + i * 3, 5), 0, BodyType.Dynamic);
+            switch (i % 3)
+            {
+                case 0: b.CreateCircle(0.4f, 1); break;
+                case 1: b.CreateRectangle(0.8f, 0.6f, 1, AVec.Zero); break;
+                default: b.CreatePolygon(new Vertices { new(-0.4f, -0.3f), new(0.4f, -0.3f), new(0.5f, 0.2f), new(0, 0.5f), new(-0.5f, 0.2f) }, 1); break;
+            }
+            b.IsBullet = i == 0;
+            b.IgnoreCCD = i != 0;
+            b.SleepingAllowed = Sleeping;
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var z = w.CreateBody(new AVec(-95 + i * 10, 2), 0, BodyType.Static);
+            var f = z.CreateRectangle(3, 4, 1, AVec.Zero);
+            f.IsSensor = true;
+        }
+        for (int r = 0; r < 2; r++)
+        {
+            var anchor = w.CreateBody(new AVec(-20 + r * 40, 8), 0, BodyType.Static);
+            ABody prev = anchor;
+            float len = 3.3f / 12;
+            for (int k = 0; k < 12; k++)
+            {
+                var link = w.CreateBody(new AVec(-20 + r * 40, 8 - len * (k + 0.5f)), 0, BodyType.Dynamic);
+                link.CreateRectangle(0.08f, len, 1, AVec.Zero);
+                link.SleepingAllowed = Sleeping;
+                w.Add(new RevoluteJoint(prev, link, new AVec(-20 + r * 40, 8 - len * k), true));
+                prev = link;
+            }
+            var weight = w.CreateBody(new AVec(-20 + r * 40, 4.4f), 0, BodyType.Dynamic);
+            weight.CreateRectangle(0.6f, 0.6f, 1, AVec.Zero);
+            weight.SleepingAllowed = Sleeping;
+            w.Add(new RevoluteJoint(prev, weight, new AVec(-20 + r * 40, 4.7f), true));
+            w.Add(new RopeJoint(anchor, weight, AVec.Zero, new AVec(0, 0.3f), false) { MaxLength = 3.3f });
+        }
+        return w;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StepAetherAlone() => _plain.Step(0.02f, ref _iterations);
+
+    [Benchmark]
+    public void StepBridge() => _game.Physics.Step(0.02f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
+}

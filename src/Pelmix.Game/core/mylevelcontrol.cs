@@ -1,0 +1,16 @@
+using Pelmix.Engine;
+
+namespace Pelmix.Game;
+
+/// <summary>The goal zone: the ball entering it completes the level, once.</summary>
+public sealed class mylevelcontrol : SceneScript
+{
+    private bool thistime;
+
+    public override void on_zone_enter(SceneObject other)
+    {
+        if (other.Tag != "p" || thistime) return;
+        FindWithTag(GameManger.Tag)?.GetComponent<GameManger>()?.levelcomplete();
+        thistime = true;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Pelmix.Engine;
+
+namespace Pelmix.Game;
+
+/// <summary>
+/// Rolls the player's ball: a horizontal force every frame while the stick is held, a visual spin the way it
+/// rolls, and a jump force when it stands on ground. The level manager freezes it through the speed fields.
+/// </summary>
+public sealed class CatControl : SceneScript
+{
+    public const float DefaultMoveSpeed = 130f;
+    public const float DefaultAirForce = 80f;
+    public const float DefaultJumpForce = 3000f;
+
+    public bool mobilecontrol;
+    /// <summary>Read by the scrolling backgrounds; nothing in the ball writes it.</summary>
+    public float newX;
+    public float dirX;
+    private Body? rb;
+    public SceneObject? groundcheckpoint;
+    public LayerMask groundLayer = LayerMask.Of(Layers.Ground);
+    public bool istouchingground;
+    public float groundcheckradius = 0.15f;
+    public int stopit = 1;
+    public float movespeed1 = DefaultMoveSpeed;
+    public float m_MaxSpeed = DefaultAirForce;
+    public float m_JumpForce = DefaultJumpForce;
+
+    public override void on_begin()
+    {
+        mobilecontrol = true;
+        stopit = 1;
+        rb = GetComponent<Body>();
+    }
+
+    public override void on_frame()
+    {
+        istouchingground = groundcheckpoint is not null && Game!.Physics.OverlapCircle(groundcheckpoint.Position2, groundcheckradius, groundLayer);
+        if (!mobilecontrol) return;
+
+        dirX = Input.GetAxis("Horizontal");
+        bool jumpPressed = Input.GetButtonDown("Jump");
+        if (istouchingground)
+        {
+            if (!jumpPressed)
+            {
+                rb?.AddForce(new Vector2(dirX * movespeed1 * stopit, 0));
+                TurnClockwise(dirX * 0.09f * stopit);
+            }
+            else
+            {
+                DoJump();
+            }
+            return;
+        }
+
+        TurnClockwise(dirX * 2f * stopit);
+        rb?.AddForce(new Vector2(m_MaxSpeed * dirX * stopit, 0));
+        TurnClockwise(dirX * 2f * stopit);
+        if (jumpPressed) DoJump();
+    }
+
+    public void DoJump()
+    {
+        if (istouchingground) rb?.AddForce(new Vector2(0, m_JumpForce));
+    }
+
+    // positive angles are counter-clockwise on screen, so a clockwise turn subtracts
+    private void TurnClockwise(float degrees)
+    {
+        if (degrees != 0) Owner.Rotate(-degrees);
+    }
+}
