@@ -270,7 +270,7 @@ public static class Showcase
 
     private static IEnumerable<SceneObject> Catalogue()
     {
-        yield return CameraAt(9.5f, -5.2f, 6f);
+        yield return CameraAt(9.8f, -6.3f, 7f);
         var names = Art.SpriteArt.All;
         float x = 0, y = 0, rowHeight = 0;
         foreach (var def in names)
@@ -287,7 +287,7 @@ public static class Showcase
         string[] states = ["", "stomp", "rewarded", "hurt", "free", "zone4", "zone5", "dead"];
         for (int i = 0; i < states.Length; i++)
         {
-            var b = Sprite($"ball_{states[i]}", 1 + i * 2.2f, y - 3.2f, "ball1", 0, 0, 1.4f);
+            var b = Sprite($"ball_{states[i]}", 1.5f + i * 2.4f, y - 2.4f, "ball1", 0, 0, 1.4f);
             if (states[i].Length > 0) WithState(b, states[i]);
             yield return b;
         }

@@ -280,7 +280,7 @@ public static class SpriteArt
         p.Circle(0.5f, 0.5f, 0.5f, Ink);
         p.Circle(0.5f, 0.5f, 0.45f, body);
         // a band across the lower half: it turns with the ball, so rolling is plain to see
-        p.Arc(0.5f, 0.5f, 0.31f, 0.39f, 25, 155, stripe);
+        p.Arc(0.5f, 0.5f, 0.36f, 0.44f, 20, 160, stripe);
         p.Sector(0.5f, 0.5f, 0.45f, 110, 160, Shade(body, -0.18f));
         p.Circle(0.34f, 0.3f, 0.1f, Shade(body, 0.45f));
         switch (face)

@@ -224,9 +224,15 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         }
         if (!string.IsNullOrEmpty(b.label))
         {
-            float size = MathF.Min(rect.Height * 0.5f, rect.Width * 0.9f / MathF.Max(1, b.label.Length * 0.55f));
-            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height * 0.46f);
-            if (!string.IsNullOrEmpty(b.icon)) centre.X += MathF.Min(rect.Width, rect.Height) * 0.35f;
+            // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
+            float side = MathF.Min(rect.Width, rect.Height);
+            float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
+            float right = rect.X + rect.Width - side * 0.2f;
+            float room = MathF.Max(1, right - left);
+            float size = rect.Height * 0.5f;
+            float width = font.Measure(b.label, size).X;
+            if (width > room) size *= room / width;
+            var centre = new Vector2((left + right) / 2, rect.Y + rect.Height * 0.46f);
             var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
             font.DrawOutlined(b.label, centre, size, colour);
         }
