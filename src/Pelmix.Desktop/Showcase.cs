@@ -16,6 +16,8 @@ public static class Showcase
     public const string FadeScene = "showcase_fade";
     public const string SoundScene = "showcase_sound";
     public const string InputScene = "showcase_input";
+    public const string AdScene = "showcase_ad";
+    public const string LoadingScene = "showcase_loading";
 
     public static CodeContent Content()
     {
@@ -26,6 +28,8 @@ public static class Showcase
         content.Scene(MenuScene, Menu);
         content.Scene(SoundScene, Sound);
         content.Scene(InputScene, InputProbe);
+        content.Scene(AdScene, () => Level("meadow", "sky", "hills").Append(Driver(new AdRequests())));
+        content.Scene(LoadingScene, () => Level("meadow", "sky", "hills").Append(Driver(new LoadAgain())));
         content.Scene(FadeScene, () => Level("meadow", "sky", "hills").Append(FadeController()));
         return content;
     }
@@ -238,6 +242,40 @@ public static class Showcase
             var img = lamp?.GetComponent<UIImage>();
             if (img is not null) img.color = new Rgba(40, 200, 60);
         }
+    }
+
+    private static SceneObject Driver(SceneScript script)
+    {
+        var o = new SceneObject("driver");
+        o.AddComponent(script);
+        return o;
+    }
+
+    /// <summary>Loads an interstitial at once and shows it as soon as it is in, plus a banner.</summary>
+    private sealed class AdRequests : SceneScript
+    {
+        private bool _loaded;
+
+        public override void on_begin()
+        {
+            var ads = Game!.Services.Ads;
+            ads.InterstitialLoaded += () => _loaded = true;
+            ads.LoadInterstitial();
+            ads.CreateBanner(BannerAnchor.LowerCenter, BannerSize.Standard);
+        }
+
+        public override void on_frame()
+        {
+            if (!_loaded) return;
+            _loaded = false;
+            Game!.Services.Ads.ShowInterstitial();
+        }
+    }
+
+    /// <summary>Goes through the loader into the showcase, so the loading screen shows.</summary>
+    private sealed class LoadAgain : SceneScript
+    {
+        public override void on_begin() => SceneLoader.Load(Game!, Scene);
     }
 
     /// <summary>The screen-fade object, fading out from the first frame.</summary>

@@ -11,6 +11,7 @@ namespace Pelmix.Desktop.Rendering;
 public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale)
 {
     private readonly float _s = canvasScale;
+    private static readonly string[] BallNames = ["ball1", "ball2", "ball3", "ball4"];
 
     /// <summary>Canvas units (origin bottom-left, y up) to canvas-texture pixels.</summary>
     public Vector2 Px(Vector2 canvas) => new(canvas.X * _s, (Letterbox.CanvasHeight - canvas.Y) * _s);
@@ -54,19 +55,20 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         if (board.Card == HouseCardKind.None) return;
         float W = Letterbox.CanvasWidth * _s, H = Letterbox.CanvasHeight * _s;
         Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, Rgb(0x3b2d6b), Rgb(0x7b2ff7));
-        // spinning balls around the pitch: the house's own advert
+        // the four balls hop along under the pitch: the house's own advert
         SpriteAtlas.Begin();
+        float ball = H * 0.15f;
         for (int i = 0; i < 4; i++)
         {
-            float a = (float)time * 0.8f + i * MathF.PI / 2;
-            var at = new Vector2(W / 2 + MathF.Cos(a) * W * 0.3f, H * 0.47f + MathF.Sin(a) * H * 0.2f);
-            atlas.Draw($"ball{i + 1}", at, new Vector2(H * 0.16f, H * 0.16f), new Vector2(0.5f, 0.5f), (float)(time * 120 % 360), false, Color.White);
+            float hop = MathF.Abs(MathF.Sin((float)time * 4 + i * 0.9f));
+            var at = new Vector2(W / 2 + (i - 1.5f) * ball * 1.6f, H * 0.84f - hop * ball * 0.6f);
+            atlas.Draw(BallNames[i], at, new Vector2(ball, ball), new Vector2(0.5f, 0.5f), (float)(time * 150 % 360), false, Color.White);
         }
         atlas.Draw("logo", new Vector2(W / 2, H * 0.3f), new Vector2(H * 0.9f, H * 0.9f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Color.White);
         SpriteAtlas.End();
         bool video = board.Card == HouseCardKind.Video;
-        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.62f), H * 0.07f, Color.White);
-        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.72f), H * 0.045f, Rgb(0xffe066));
+        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.55f), H * 0.075f, Color.White);
+        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.64f), H * 0.045f, Rgb(0xffe066));
         var close = Px(HouseAdBoard.CloseCentre);
         float r = HouseAdBoard.CloseRadius * _s;
         if (board.CanClose)
@@ -96,7 +98,7 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         {
             float hop = MathF.Max(0, MathF.Sin((float)time * 8 - i * 0.8f));
             var at = new Vector2(widthPx / 2 + (i - 1.5f) * size * 1.3f, heightPx * 0.48f - hop * size * 0.5f);
-            atlas.Draw($"ball{i + 1}", at, new Vector2(size, size), new Vector2(0.5f, 0.5f), (float)(time * 200 % 360), false, white);
+            atlas.Draw(BallNames[i], at, new Vector2(size, size), new Vector2(0.5f, 0.5f), (float)(time * 200 % 360), false, white);
         }
         SpriteAtlas.End();
         font.DrawOutlined("Loading…", new Vector2(widthPx / 2, heightPx * 0.66f), heightPx * 0.06f, white);
