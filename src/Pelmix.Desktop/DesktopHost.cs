@@ -103,6 +103,7 @@ public sealed class DesktopHost : IDisposable
             view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool minimised = Raylib.IsWindowMinimized() || view.Width <= 0;
             bool advanced = false;
+            long updateBytes = 0;
             if (minimised != wasMinimised)
             {
                 // a minimised game is on hold: its sound too
@@ -127,7 +128,9 @@ public sealed class DesktopHost : IDisposable
                     _mapper.Touch.Visible = touchVisible;
                     var cam = Camera.Main(game);
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
+                    long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
                     game.RunFrame();
+                    updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
                     advanced = true;
                     if (_mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
                 }
@@ -155,7 +158,11 @@ public sealed class DesktopHost : IDisposable
                 Raylib.EndBlendMode();
                 if (lastShotFrame) WriteShot(_options.OutFile!);
             }
-            if (frames > 3) stats.Add(frameWatch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (frames > 3)
+            {
+                long total = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                stats.Add(frameWatch.Elapsed.TotalMilliseconds, total, total - updateBytes);
+            }
             if (frames == 1) stats.FirstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Raylib.EndDrawing();
 
@@ -243,13 +250,15 @@ internal sealed class FrameStats
 {
     private readonly List<double> _ms = new(4096);
     private readonly List<long> _bytes = new(4096);
+    private readonly List<long> _drawBytes = new(4096);
     public TimeSpan FirstFrameAt { get; set; }
 
-    public void Add(double ms, long bytes)
+    public void Add(double ms, long bytes, long drawBytes)
     {
         if (_ms.Count >= 100_000) return;
         _ms.Add(ms);
         _bytes.Add(bytes);
+        _drawBytes.Add(drawBytes);
     }
 
     public string Report()
@@ -260,8 +269,11 @@ internal sealed class FrameStats
         var bytes = _bytes.ToArray();
         Array.Sort(bytes);
         double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        var draw = _drawBytes.ToArray();
+        Array.Sort(draw);
         return $"stats: frames {sorted.Length}, update+draw median {P(0.5):F2} ms, p95 {P(0.95):F2} ms, max {sorted[^1]:F2} ms; " +
-               $"allocated per frame median {bytes[bytes.Length / 2]} B, p95 {bytes[Math.Min(bytes.Length - 1, (int)(0.95 * bytes.Length))]} B; " +
+               $"allocated per frame median {bytes[bytes.Length / 2]} B, p95 {bytes[Math.Min(bytes.Length - 1, (int)(0.95 * bytes.Length))]} B " +
+               $"(outside the game update: median {draw[draw.Length / 2]} B, p95 {draw[Math.Min(draw.Length - 1, (int)(0.95 * draw.Length))]} B); " +
                $"first frame {FirstFrameAt.TotalMilliseconds:F0} ms after start";
     }
 }

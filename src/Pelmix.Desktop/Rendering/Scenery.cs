@@ -130,6 +130,12 @@ public static class Scenery
         for (int i = 0; i + 1 < outline.Length; i++)
         {
             var a = outline[i]; var b = outline[i + 1];
+            // cliffs and walls show bare soil: grass grows only where a ball could roll
+            if (MathF.Abs(b.Y - a.Y) > MathF.Abs(b.X - a.X) * 2.5f)
+            {
+                Raylib.DrawLineEx(a, b, grass * 0.5f, look.Deep);
+                continue;
+            }
             Raylib.DrawLineEx(a + new Vector2(0, grass * 0.35f), b + new Vector2(0, grass * 0.35f), grass, look.EdgeDark);
             Raylib.DrawLineEx(a, b, grass, look.Edge);
             Raylib.DrawCircleV(a, grass / 2, look.Edge);
