@@ -25,11 +25,8 @@ public class InputTests(XvfbDisplay x)
         return output.Trim();
     }
 
-    [XdotoolFact]
-    public void Real_keys_and_clicks_reach_the_game_including_a_tap_inside_one_frame()
+    private string WaitForWindow()
     {
-        var file = Path.Combine(Path.GetTempPath(), $"pelmix-input-{Environment.ProcessId}.png");
-        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "showcase_input", "--quit-after", "4", "--save", file + ".db", "--out", file));
         string window = "";
         var sw = Stopwatch.StartNew();
         while (window.Length == 0 && sw.Elapsed < TimeSpan.FromSeconds(20))
@@ -38,6 +35,37 @@ public class InputTests(XvfbDisplay x)
             if (window.Length == 0) Thread.Sleep(100);
         }
         Assert.NotEqual("", window);
+        return window;
+    }
+
+    [XdotoolFact]
+    public void A_resized_window_letterboxes_the_view_without_stretching_it()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"pelmix-resize-{Environment.ProcessId}.png");
+        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "showcase", "--quit-after", "3", "--save", file + ".db", "--out", file));
+        var window = WaitForWindow();
+        Xdo("windowsize", window, "900", "900");
+        var (code, _, err) = run.Result;
+        Assert.True(code == 0, err);
+        var png = Png.Read(file);
+        Assert.Equal((900, 900), (png.Width, png.Height));
+        // a 900×506 view in the middle, black bars of 197 px above and below
+        for (int xx = 0; xx < 900; xx += 50)
+        {
+            Assert.Equal((byte)0, png[xx, 100].G);
+            Assert.Equal((byte)0, png[xx, 800].G);
+        }
+        Assert.True(png[450, 260].B > 150, "the sky should fill the view's top");
+        File.Delete(file);
+        foreach (var side in Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".db*")) File.Delete(side);
+    }
+
+    [XdotoolFact]
+    public void Real_keys_and_clicks_reach_the_game_including_a_tap_inside_one_frame()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"pelmix-input-{Environment.ProcessId}.png");
+        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "showcase_input", "--quit-after", "4", "--save", file + ".db", "--out", file));
+        var window = WaitForWindow();
         Thread.Sleep(400);
         Xdo("windowfocus", "--sync", window);
         Xdo("key", "space"); // pressed and released at once: only raylib's key queue sees it
