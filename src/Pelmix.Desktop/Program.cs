@@ -19,7 +19,7 @@ public static class Program
         }
         if (!DisplayProbe.HasDisplay())
         {
-            Console.Error.WriteLine("pelmix: no display found; run Pelmix inside a desktop session (DISPLAY or WAYLAND_DISPLAY is not set).");
+            Console.Error.WriteLine("pelmix: no display found; run Pelmix inside a desktop session (no X display could be opened).");
             return 1;
         }
         try
@@ -51,12 +51,32 @@ public sealed class SaveUnavailableException(string message) : Exception(message
 /// <summary>The window could not be opened.</summary>
 public sealed class DisplayUnavailableException(string message) : Exception(message);
 
-internal static class DisplayProbe
+internal static partial class DisplayProbe
 {
+    /// <summary>
+    /// Whether a window can open. On Linux the window goes through X11 (XWayland on Wayland desktops): the display
+    /// is opened once here, because the window library crashes rather than failing when the server is not there.
+    /// </summary>
     public static bool HasDisplay()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

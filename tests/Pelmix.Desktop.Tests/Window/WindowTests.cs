@@ -67,10 +67,12 @@ public class WindowTests(XvfbDisplay x)
         Assert.DoesNotContain("   at ", err);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_in_one_line_and_exits_1()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":9999")] // set, but no server there: the window library would crash on it
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_1(string? display)
     {
-        var (code, output, err) = DesktopProcess.Run(null, "--shot", "showcase", "--out", Shot("nodisplay"));
+        var (code, output, err) = DesktopProcess.Run(display, "--shot", "showcase", "--out", Shot("nodisplay"));
         Assert.Equal(1, code);
         Assert.Equal("", output);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
