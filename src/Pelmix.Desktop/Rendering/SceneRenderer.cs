@@ -136,8 +136,9 @@ public sealed class SceneRenderer
         float rotation = -owner.Rotation; // counter-clockwise in the world is clockwise-negative on screen
         var tint = new Color(s.color.R, s.color.G, s.color.B, s.color.A);
 
-        var anim = owner.GetComponent<Animator>();
-        if (anim is null || anim.State.Length == 0)
+        // a sprite may hang below the animated body it shows
+        var anim = owner.GetComponent<Animator>() ?? owner.Parent?.GetComponent<Animator>();
+        if (anim is null || !anim.enabled || anim.State.Length == 0)
         {
             _atlas.Draw(s.sprite, at, px, pivot, rotation, flip, tint);
             return;
