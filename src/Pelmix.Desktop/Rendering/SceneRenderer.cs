@@ -147,7 +147,9 @@ public sealed class SceneRenderer
         if (look.Aura.A > 0)
         {
             SpriteAtlas.End();
-            Raylib.DrawCircleV(at, MathF.Max(px.X, px.Y) * 0.62f * look.AuraScale, look.Aura);
+            float r = MathF.Max(px.X, px.Y) * 0.62f * look.AuraScale;
+            Raylib.DrawCircleV(at, r, look.Aura with { A = (byte)(look.Aura.A / 2) });
+            Raylib.DrawRing(at, r * 0.86f, r, 0, 360, 48, look.Aura with { A = 230 });
             SpriteAtlas.Begin();
         }
         tint = StateLook.Mix(tint, look);

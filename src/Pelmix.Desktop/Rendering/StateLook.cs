@@ -21,10 +21,10 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
         {
             case "stomp":
             {
-                // a hard squash that springs back
+                // a hard squash that springs back, staying a little flattened while the state lasts
                 float k = MathF.Max(0, 1 - t / 0.35f);
-                float wobble = MathF.Cos(t * 30) * k;
-                return Plain with { Squash = new Vector2(1 + 0.35f * wobble, 1 - 0.35f * wobble) };
+                float wobble = MathF.Cos(t * 30) * k * 0.35f + 0.08f * (1 - k);
+                return Plain with { Squash = new Vector2(1 + wobble, 1 - wobble) };
             }
             case "rewarded":
                 return Plain with
