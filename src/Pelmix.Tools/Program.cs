@@ -4,8 +4,16 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "play") return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0)
+        {
+            switch (args[0])
+            {
+                case "play": return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+                case "verify": return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
+            }
+        }
         Console.Error.WriteLine(PlayCommand.Usage);
+        Console.Error.WriteLine(VerifyCommand.Usage);
         return 2;
     }
 }

@@ -18,6 +18,8 @@ public sealed class UIButton : Component
     public Vector2 size = new(200, 80);
     public bool visible = true;
     public Rgba color = Rgba.White;
+    /// <summary>The back key (Esc, the gamepad's Start) presses this button when its canvas is the top one.</summary>
+    public bool cancel;
 
     /// <summary>Unscaled frame until which a key press shows as pressed (a tap has no held phase to show).</summary>
     internal long PressedFlashUntil;

@@ -104,6 +104,7 @@ public sealed class UISystem
         HandlePointer(input);
         HandleNavigation(input);
         if (input.SubmitPressed && Current?.GetComponent<UIButton>() is { IsSelectable: true } submit) _toPress ??= submit;
+        if (input.BackPressed) _toPress ??= CancelButton();
 
         // Tweens move after the hit test, so the pointer meets the panels where the player saw them.
         for (int i = _tweens.Count - 1; i >= 0; i--)
@@ -276,6 +277,23 @@ public sealed class UISystem
         else if (tab != 0) next = _candidates[(index + tab + _candidates.Count) % _candidates.Count];
         else next = Neighbour(current!, Vector2.Normalize(nav)) ?? current!;
         Current = next.Owner;
+    }
+
+    /// <summary>
+    /// The back button of the top-most canvas that has anything to press. A dialog without one keeps the key
+    /// from the screens below it, so Back never acts behind a dialog.
+    /// </summary>
+    private UIButton? CancelButton()
+    {
+        for (int i = 0; i < _topFirst.Count; i++)
+        {
+            CollectNavigable(_topFirst[i]);
+            if (_candidates.Count == 0) continue;
+            for (int j = 0; j < _candidates.Count; j++)
+                if (_candidates[j].cancel) return _candidates[j];
+            return null;
+        }
+        return null;
     }
 
     /// <summary>

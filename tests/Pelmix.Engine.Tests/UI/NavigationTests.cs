@@ -121,4 +121,26 @@ public class NavigationTests
         Assert.Equal(1, UIFixture.Clicks(grid["mc"]));
         Assert.Equal(0, grid.Values.Where(g => g != grid["mc"]).Sum(UIFixture.Clicks));
     }
+
+    [Fact]
+    public void Back_presses_the_cancel_button_of_the_top_canvas_only()
+    {
+        using var f = new UIFixture();
+        var back = f.Button("back", 100, 100);
+        UIFixture.B(back).cancel = true;
+        f.Game.Add(f.Canvas(0, back, f.Button("other", 300, 100)));
+        var dialogButton = f.Button("ok", 640, 360);
+        var dialog = f.Game.Add(f.Canvas(5, dialogButton));
+
+        f.Host.Frame(i => i.BackPressed = true);
+        Assert.Equal(0, UIFixture.Clicks(back)); // the dialog has no back button: the key stops there
+
+        UIFixture.B(dialogButton).cancel = true;
+        f.Host.Frame(i => i.BackPressed = true);
+        Assert.Equal(1, UIFixture.Clicks(dialogButton));
+
+        dialog.SetActive(false);
+        f.Host.Frame(i => i.BackPressed = true);
+        Assert.Equal(1, UIFixture.Clicks(back));
+    }
 }

@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Text;
+using Pelmix.Desktop.Art;
+using Pelmix.Desktop.Audio;
+
+namespace Pelmix.Desktop;
+
+/// <summary>
+/// Writes content/sprites.json and content/sounds.json from the art catalogue and the synthesizer, so the
+/// loader's name checks and the desktop's drawings never drift apart.
+/// </summary>
+public static class ContentLists
+{
+    public static string SpritesJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n  // Every sprite the desktop draws: size in world units at scale 1, pivot 0..1 (y up). Written by the desktop (--write-content-lists).\n");
+        foreach (var def in SpriteArt.All)
+            sb.Append(CultureInfo.InvariantCulture, $"  \"{def.Name}\": {{ \"size\": [{N(def.Size.X)}, {N(def.Size.Y)}], \"pivot\": [{N(def.Pivot.X)}, {N(def.Pivot.Y)}] }},\n");
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    public static string SoundsJson()
+    {
+        var sb = new StringBuilder("// Every sound clip name a scene may use; the desktop synthesizes each. Written by the desktop (--write-content-lists).\n[\n");
+        foreach (var name in SoundSynth.Names) sb.Append("  \"").Append(name).Append("\",\n");
+        sb.Append("]\n");
+        return sb.ToString();
+    }
+
+    public static void Write(string contentRoot)
+    {
+        File.WriteAllText(Path.Combine(contentRoot, "sprites.json"), SpritesJson());
+        File.WriteAllText(Path.Combine(contentRoot, "sounds.json"), SoundsJson());
+    }
+
+    private static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Pelmix.Desktop;
+
+/// <summary>The command line: which scene to start, and the screenshot mode.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    /// <summary>Screenshot mode: run <see cref="Scene"/> for <see cref="Seconds"/> of game time, write <see cref="OutFile"/>, exit.</summary>
+    public bool Shot { get; init; }
+    public double Seconds { get; init; } = 1;
+    public string? OutFile { get; init; }
+    public string? ContentRoot { get; init; }
+    /// <summary>The save file (default: the user's data folder; screenshots keep theirs in memory).</summary>
+    public string? SaveFile { get; init; }
+    /// <summary>Prints frame-time figures on exit.</summary>
+    public bool Stats { get; init; }
+    /// <summary>Stop after this many seconds of running (measuring runs); 0 runs until the window closes.</summary>
+    public double QuitAfter { get; init; }
+
+    public static bool TryParse(string[] args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--shot":
+                    var scene = Next();
+                    if (scene is null) { error = "--shot needs a scene name"; return false; }
+                    options = options with { Shot = true, Scene = scene };
+                    break;
+                case "--scene":
+                    var s = Next();
+                    if (s is null) { error = "--scene needs a scene name"; return false; }
+                    options = options with { Scene = s };
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs >= 0) || secs > 3600)
+                    { error = "--seconds needs a number of seconds between 0 and 3600"; return false; }
+                    options = options with { Seconds = secs };
+                    break;
+                case "--out":
+                    var o = Next();
+                    if (string.IsNullOrWhiteSpace(o)) { error = "--out needs a file name"; return false; }
+                    options = options with { OutFile = o };
+                    break;
+                case "--content":
+                    var c = Next();
+                    if (string.IsNullOrWhiteSpace(c)) { error = "--content needs a folder"; return false; }
+                    options = options with { ContentRoot = c };
+                    break;
+                case "--save":
+                    var f = Next();
+                    if (string.IsNullOrWhiteSpace(f)) { error = "--save needs a file"; return false; }
+                    options = options with { SaveFile = f };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) || !(q > 0))
+                    { error = "--quit-after needs a number of seconds"; return false; }
+                    options = options with { QuitAfter = q };
+                    break;
+                default:
+                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --content DIR)";
+                    return false;
+            }
+        }
+        if (options.Shot && options.OutFile is null) { error = "--shot needs --out FILE.png"; return false; }
+        if (options.OutFile is not null && !options.OutFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        { error = "--out must name a .png file"; return false; }
+        return true;
+    }
+}

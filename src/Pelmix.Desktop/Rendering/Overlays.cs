@@ -1,0 +1,106 @@
+using System.Numerics;
+using Pelmix.Desktop.Ads;
+using Pelmix.Desktop.Art;
+using Pelmix.Desktop.Input;
+using Raylib_cs;
+using static Pelmix.Desktop.Art.ArtPen;
+
+namespace Pelmix.Desktop.Rendering;
+
+/// <summary>What the desktop draws over the scene: on-screen controls, the fade, house ads, the loading card.</summary>
+public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale)
+{
+    private readonly float _s = canvasScale;
+    private static readonly string[] BallNames = ["ball1", "ball2", "ball3", "ball4"];
+
+    /// <summary>Canvas units (origin bottom-left, y up) to canvas-texture pixels.</summary>
+    public Vector2 Px(Vector2 canvas) => new(canvas.X * _s, (Letterbox.CanvasHeight - canvas.Y) * _s);
+
+    public void DrawTouchControls(TouchControls touch)
+    {
+        if (!touch.Visible) return;
+        SpriteAtlas.Begin();
+        var c = new Vector2(0.5f, 0.5f);
+        float stick = TouchControls.StickRadius * 2 * _s;
+        atlas.Draw("stick_base", Px(TouchControls.StickCentre), new Vector2(stick, stick), c, 0, false, new Color(255, 255, 255, 190));
+        float knob = TouchControls.StickRadius * 0.95f * _s;
+        atlas.Draw("stick_knob", Px(TouchControls.StickCentre + touch.KnobOffset), new Vector2(knob, knob), c, 0, false, new Color(255, 255, 255, 215));
+        float jump = TouchControls.JumpRadius * 2 * _s * (touch.JumpHeld ? 0.92f : 1f);
+        atlas.Draw("jump_button", Px(TouchControls.JumpCentre), new Vector2(jump, jump), c, 0, false, touch.JumpHeld ? new Color(255, 230, 120, 235) : new Color(255, 255, 255, 190));
+        SpriteAtlas.End();
+    }
+
+    public void DrawFade(float amount, float widthPx, float heightPx)
+    {
+        if (amount <= 0) return;
+        Raylib.DrawRectangle(0, 0, (int)widthPx, (int)heightPx, new Color(20, 12, 36, (int)(255 * Math.Clamp(amount, 0, 1))));
+    }
+
+    public void DrawAds(HouseAdBoard board, double time)
+    {
+        var banners = board.Banners;
+        for (int bi = 0; bi < banners.Count; bi++)
+        {
+            var b = banners[bi];
+            var (x, y, w, h) = HouseAdBoard.BannerRect(b);
+            var tl = Px(new Vector2(x, y + h));
+            var rect = new Rectangle(tl, w * _s, h * _s);
+            Raylib.DrawRectangleRec(rect, Rgb(0x2b2140, 235));
+            Raylib.DrawRectangleGradientH((int)rect.X + 4, (int)rect.Y + 4, (int)rect.Width - 8, (int)rect.Height - 8, Rgb(0xff7b39), Rgb(0xa259ff));
+            SpriteAtlas.Begin();
+            atlas.Draw("ball4", new Vector2(rect.X + rect.Height * 0.6f, rect.Y + rect.Height / 2), new Vector2(rect.Height * 0.7f, rect.Height * 0.7f), new Vector2(0.5f, 0.5f), (float)(time * 90 % 360), false, Color.White);
+            SpriteAtlas.End();
+            font.DrawOutlined("Pelmix Pro: all 48 levels, no ads", new Vector2(rect.X + rect.Width / 2 + rect.Height * 0.3f, rect.Y + rect.Height / 2), rect.Height * 0.36f, Color.White);
+        }
+        if (board.Card == HouseCardKind.None) return;
+        float W = Letterbox.CanvasWidth * _s, H = Letterbox.CanvasHeight * _s;
+        Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, Rgb(0x3b2d6b), Rgb(0x7b2ff7));
+        // the four balls hop along under the pitch: the house's own advert
+        SpriteAtlas.Begin();
+        float ball = H * 0.15f;
+        for (int i = 0; i < 4; i++)
+        {
+            float hop = MathF.Abs(MathF.Sin((float)time * 4 + i * 0.9f));
+            var at = new Vector2(W / 2 + (i - 1.5f) * ball * 1.6f, H * 0.84f - hop * ball * 0.6f);
+            atlas.Draw(BallNames[i], at, new Vector2(ball, ball), new Vector2(0.5f, 0.5f), (float)(time * 150 % 360), false, Color.White);
+        }
+        atlas.Draw("logo", new Vector2(W / 2, H * 0.3f), new Vector2(H * 0.9f, H * 0.9f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Color.White);
+        SpriteAtlas.End();
+        bool video = board.Card == HouseCardKind.Video;
+        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.55f), H * 0.075f, Color.White);
+        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.64f), H * 0.045f, Rgb(0xffe066));
+        var close = Px(HouseAdBoard.CloseCentre);
+        float r = HouseAdBoard.CloseRadius * _s;
+        if (board.CanClose)
+        {
+            Raylib.DrawCircleV(close, r, Rgb(0x2b2140));
+            Raylib.DrawCircleV(close, r * 0.86f, Rgb(0xffffff));
+            Raylib.DrawLineEx(close - new Vector2(r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, r * 0.35f), r * 0.2f, Rgb(0x2b2140));
+            Raylib.DrawLineEx(close + new Vector2(-r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, -r * 0.35f), r * 0.2f, Rgb(0x2b2140));
+        }
+        else
+        {
+            Raylib.DrawCircleV(close, r, Rgb(0x2b2140, 200));
+            Raylib.DrawRing(close, r * 0.7f, r * 0.86f, -90, -90 + 360 * (board.Countdown / HouseAdBoard.VideoSeconds), 48, Rgb(0xffe066));
+            font.Draw(((int)MathF.Ceiling(board.Countdown)).ToString(System.Globalization.CultureInfo.InvariantCulture), close, r * 0.9f, Color.White);
+        }
+    }
+
+    public void DrawLoading(float widthPx, float heightPx, double time, float opacity)
+    {
+        if (opacity <= 0) return;
+        int a = (int)(255 * Math.Clamp(opacity, 0, 1));
+        var white = new Color(255, 255, 255, a);
+        Raylib.DrawRectangleGradientV(0, 0, (int)widthPx, (int)heightPx, Rgb(0x2b2140, a), Rgb(0x4a3f86, a));
+        SpriteAtlas.Begin();
+        float size = heightPx * 0.14f;
+        for (int i = 0; i < 4; i++)
+        {
+            float hop = MathF.Max(0, MathF.Sin((float)time * 8 - i * 0.8f));
+            var at = new Vector2(widthPx / 2 + (i - 1.5f) * size * 1.3f, heightPx * 0.48f - hop * size * 0.5f);
+            atlas.Draw(BallNames[i], at, new Vector2(size, size), new Vector2(0.5f, 0.5f), (float)(time * 200 % 360), false, white);
+        }
+        SpriteAtlas.End();
+        font.DrawOutlined("Loading…", new Vector2(widthPx / 2, heightPx * 0.66f), heightPx * 0.06f, white);
+    }
+}

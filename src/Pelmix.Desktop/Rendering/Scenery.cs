@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using static Pelmix.Desktop.Art.ArtPen;
+
+namespace Pelmix.Desktop.Rendering;
+
+/// <summary>Backdrops (sky, hills, night, castle) and terrain fills, drawn straight in screen pixels.</summary>
+public static class Scenery
+{
+    public static void DrawBackdrop(string style, float parallax, in WorldView view, double time)
+    {
+        float w = view.WidthPx, h = view.HeightPx;
+        // how far the layer has slid: a fraction of the camera's travel
+        float slide = view.Centre.X * view.PixelsPerUnit * parallax;
+        float lift = view.Centre.Y * view.PixelsPerUnit * parallax * 0.3f;
+        switch (style)
+        {
+            case "sky":
+                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
+                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.09f, Rgb(0xfff3b0, 120));
+                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.065f, Rgb(0xffe066));
+                Clouds(w, h, slide * 0.5f + (float)time * 6, Rgb(0xffffff, 230));
+                break;
+            case "night":
+                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x0f1035), Rgb(0x3b2d6b));
+                for (int i = 0; i < 70; i++)
+                {
+                    float x = Wrap(Hash(i) * w * 1.5f - slide * 0.2f, w), y = Hash(i + 100) * h * 0.7f;
+                    float tw = 0.6f + 0.4f * MathF.Sin((float)time * 2 + i);
+                    Raylib.DrawCircleV(new Vector2(x, y), 1.5f + Hash(i + 200) * 2.5f, Rgb(0xffffff, (int)(200 * tw)));
+                }
+                Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.07f, Rgb(0xf5f3ce));
+                Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Rgb(0x1c1a4a));
+                break;
+            case "castle":
+                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5b3a7a), Rgb(0xf3a26b));
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.33f - slide, w * 1.32f) - w * 0.16f, baseY = h * 0.78f + lift;
+                    var c = Rgb(0x3b2650, 220);
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.25f), new Vector2(w * 0.12f, h * 0.4f), c);
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.02f, baseY - h * 0.36f), new Vector2(w * 0.04f, h * 0.5f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.1f, baseY - h * 0.33f), new Vector2(w * 0.04f, h * 0.5f), c);
+                    Raylib.DrawTriangle(new Vector2(x - w * 0.03f, baseY - h * 0.36f), new Vector2(x + w * 0.03f, baseY - h * 0.36f), new Vector2(x, baseY - h * 0.44f), c);
+                }
+                break;
+            case "hills":
+            case "hills_far":
+                Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Rgb(0x8fd3a8));
+                Hills(w, h, slide * 1.6f, lift, h * 0.72f, h * 0.07f, 0.006f, Rgb(0x5fbf7f));
+                break;
+            case "hills_night":
+                Hills(w, h, slide, lift, h * 0.65f, h * 0.08f, 0.004f, Rgb(0x2b2f63));
+                Hills(w, h, slide * 1.6f, lift, h * 0.75f, h * 0.07f, 0.006f, Rgb(0x1f2350));
+                break;
+            case "clouds":
+                Clouds(w, h, slide + (float)time * 10, Rgb(0xffffff, 220));
+                break;
+            default:
+                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
+                break;
+        }
+    }
+
+    private static float Hash(int i)
+    {
+        uint x = (uint)i * 2654435761u;
+        x ^= x >> 13; x *= 0x5bd1e995; x ^= x >> 15;
+        return (x & 0xffffff) / 16777216f;
+    }
+
+    private static float Wrap(float x, float span) => ((x % span) + span) % span;
+
+    private static void Clouds(float w, float h, float slide, Color c)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float span = w * 1.4f;
+            float x = Wrap(Hash(i + 7) * span - slide * (0.5f + 0.1f * i), span) - w * 0.2f;
+            float y = h * (0.1f + Hash(i + 17) * 0.3f), s = h * (0.05f + Hash(i + 27) * 0.04f);
+            Raylib.DrawCircleV(new Vector2(x, y), s, c);
+            Raylib.DrawCircleV(new Vector2(x + s * 1.1f, y - s * 0.4f), s * 1.25f, c);
+            Raylib.DrawCircleV(new Vector2(x + s * 2.3f, y), s * 0.95f, c);
+            Raylib.DrawRectangleRounded(new Rectangle(x - s * 0.4f, y - s * 0.2f, s * 3.3f, s * 1.1f), 1f, 12, c);
+        }
+    }
+
+    private static void Hills(float w, float h, float slide, float lift, float baseY, float amp, float freq, Color c)
+    {
+        const int strips = 64;
+        float step = w / strips;
+        for (int i = 0; i < strips; i++)
+        {
+            float x0 = i * step, x1 = x0 + step + 1;
+            float y0 = baseY + lift - Ridge(x0 + slide, amp, freq), y1 = baseY + lift - Ridge(x1 + slide, amp, freq);
+            Raylib.DrawTriangle(new Vector2(x0, y0), new Vector2(x0, h), new Vector2(x1, h), c);
+            Raylib.DrawTriangle(new Vector2(x0, y0), new Vector2(x1, h), new Vector2(x1, y1), c);
+        }
+    }
+
+    private static float Ridge(float x, float amp, float freq) =>
+        amp * (MathF.Sin(x * freq) * 1.0f + MathF.Sin(x * freq * 2.3f + 1.7f) * 0.45f + 0.6f);
+
+    // ---- terrain ------------------------------------------------------------------------------------------
+
+    public readonly record struct GroundLook(Color Soil, Color Deep, Color Edge, Color EdgeDark);
+
+    public static GroundLook LookOf(string style) => style switch
+    {
+        "works" => new(Rgb(0x8a8f98), Rgb(0x5d6270), Rgb(0xf1c40f), Rgb(0x34383f)),
+        "night" => new(Rgb(0x4a3b6b), Rgb(0x2b2045), Rgb(0x3fd1a6), Rgb(0x1f7a64)),
+        "castle" => new(Rgb(0x8b7b8f), Rgb(0x5a4b5e), Rgb(0xc9b8a6), Rgb(0x4a3b4e)),
+        _ => new(Rgb(0xb0794a), Rgb(0x7a4f2c), Rgb(0x6fcf4f), Rgb(0x3d9a36)),
+    };
+
+    /// <summary>Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>.</summary>
+    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look)
+    {
+        if (outline.Length < 2) return;
+        float band = 0.6f * ppu;
+        for (int i = 0; i + 1 < outline.Length; i++)
+        {
+            var a = outline[i]; var b = outline[i + 1];
+            Fill(a, b, new Vector2(b.X, bottomY), new Vector2(a.X, bottomY), look.Soil);
+            // a darker band a little below the surface gives the soil depth
+            var a2 = a + new Vector2(0, band); var b2 = b + new Vector2(0, band);
+            Fill(a2, b2, new Vector2(b.X, MathF.Max(b2.Y, bottomY)), new Vector2(a.X, MathF.Max(a2.Y, bottomY)), look.Deep);
+        }
+        float grass = 0.28f * ppu;
+        for (int i = 0; i + 1 < outline.Length; i++)
+        {
+            var a = outline[i]; var b = outline[i + 1];
+            // cliffs and walls show bare soil: grass grows only where a ball could roll
+            if (MathF.Abs(b.Y - a.Y) > MathF.Abs(b.X - a.X) * 2.5f)
+            {
+                Raylib.DrawLineEx(a, b, grass * 0.5f, look.Deep);
+                continue;
+            }
+            Raylib.DrawLineEx(a + new Vector2(0, grass * 0.35f), b + new Vector2(0, grass * 0.35f), grass, look.EdgeDark);
+            Raylib.DrawLineEx(a, b, grass, look.Edge);
+            Raylib.DrawCircleV(a, grass / 2, look.Edge);
+            // tufts along the edge, spaced in screen pixels so they stay put as the ground scrolls
+            float len = Vector2.Distance(a, b);
+            int tufts = (int)(len / (0.5f * ppu));
+            for (int t = 1; t < tufts; t++)
+            {
+                var at = Vector2.Lerp(a, b, t / (float)tufts);
+                Raylib.DrawCircleV(at + new Vector2(0, grass * 0.45f), grass * 0.42f, look.Edge);
+            }
+        }
+        Raylib.DrawCircleV(outline[^1], grass / 2, look.Edge);
+    }
+
+    private static void Fill(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color col)
+    {
+        Tri(a, b, c, col);
+        Tri(a, c, d, col);
+    }
+
+    public static void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, c, b, col);
+        else Raylib.DrawTriangle(a, b, c, col);
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Pelmix.Desktop.Art;
+using Pelmix.Engine;
+using Raylib_cs;
+using static Pelmix.Desktop.Art.ArtPen;
+
+namespace Pelmix.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI over the world: canvases bottom first, each canvas's objects parent before children. Rects are
+/// in canvas units (object position is the centre, size × scale); scroll views clip their content.
+/// </summary>
+public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasScale)
+{
+    private readonly float _s = canvasScale;
+    private readonly List<Canvas> _canvases = new(8);
+
+    public void Draw(GameRuntime game, in WorldView world)
+    {
+        _ = world;
+        _canvases.Clear();
+        game.UI.GetCanvasesInDrawOrder(_canvases);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsLive) continue;
+            DrawTree(game, c.Owner, clipped: false);
+        }
+        _canvases.Clear();
+    }
+
+    private Rectangle Px(UIRect r) => new(r.Left * _s, (Letterbox.CanvasHeight - r.Top) * _s, r.Width * _s, r.Height * _s);
+
+    private void DrawTree(GameRuntime game, SceneObject o, bool clipped)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        ScrollView? scroll = null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UIImage { IsShown: true } img: DrawImage(img, ButtonOn(o)); break;
+                case UIButton { IsShown: true } b: DrawButton(b, HasImage(o)); break;
+                case UIText { IsShown: true } t: DrawText(t); break;
+                case ScrollView { IsLive: true } sv: scroll = sv; break;
+            }
+        }
+        bool clip = scroll is not null && !clipped;
+        if (clip)
+        {
+            var r = Px(scroll!.ViewRect);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(game, children[i], clipped || clip);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private static UIButton? ButtonOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UIButton b) return b;
+        return null;
+    }
+
+    private static bool HasImage(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is UIImage { IsShown: true }) return true;
+        return false;
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    // ---- images -------------------------------------------------------------------------------------------
+
+    private void DrawImage(UIImage img, UIButton? button)
+    {
+        var rect = Px(img.Rect);
+        var tint = ToColor(img.color);
+        if (button is not null) (rect, tint) = ButtonLook(button, rect, tint);
+        float amount = img.fill == FillMethod.None ? 1 : img.fillAmount;
+        if (amount <= 0) return;
+        if (string.IsNullOrEmpty(img.sprite))
+        {
+            var part = Part(rect, img.fill, amount);
+            Raylib.DrawRectangleRec(part, tint);
+            return;
+        }
+        switch (img.sprite)
+        {
+            // shapes that must not stretch are drawn live at the rect's own size
+            case "panel": Panel(Part(rect, img.fill, amount), tint); return;
+            case "button": ButtonShape(rect, tint); return;
+            case "starbar_back": Bar(rect, 1, Rgb(0x4a3f66), tint); return;
+            case "starbar_fill": Bar(rect, amount, Rgb(0xffc234), tint, img.fill); return;
+        }
+        SpriteAtlas.Begin();
+        if (img.fill == FillMethod.Radial && amount < 1)
+        {
+            atlas.DrawIn(img.sprite, rect, 1, 1, tint with { A = (byte)(tint.A * 0.3f) });
+            SpriteAtlas.End();
+            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) / 2, -90, -90 + 360 * amount, 48, tint with { A = (byte)(tint.A * 0.55f) });
+            return;
+        }
+        float fx = img.fill == FillMethod.Horizontal ? amount : 1, fy = img.fill == FillMethod.Vertical ? amount : 1;
+        atlas.DrawIn(img.sprite, rect, fx, fy, tint);
+        SpriteAtlas.End();
+    }
+
+    private static Rectangle Part(Rectangle r, FillMethod fill, float amount) => fill switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * amount },
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount),
+        _ => r,
+    };
+
+    private void Panel(Rectangle r, Color tint)
+    {
+        float radius = MathF.Min(28 * _s, MathF.Min(r.Width, r.Height) * 0.25f);
+        float shortSide = MathF.Min(r.Width, r.Height);
+        float roundness = shortSide <= 0 ? 0 : Math.Clamp(2 * radius / shortSide, 0, 1);
+        var shadow = new Rectangle(r.X + 3 * _s, r.Y + 6 * _s, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, roundness, 12, new Color(0, 0, 0, (int)(70 * tint.A / 255f)));
+        Raylib.DrawRectangleRounded(r, roundness, 12, Mul(Rgb(0x2b2140), tint.A));
+        var inner = new Rectangle(r.X + 4 * _s, r.Y + 4 * _s, r.Width - 8 * _s, r.Height - 8 * _s);
+        Raylib.DrawRectangleRounded(inner, roundness, 12, Mul(Rgb(0xfff6e0), tint));
+    }
+
+    private void ButtonShape(Rectangle r, Color tint)
+    {
+        float shortSide = MathF.Min(r.Width, r.Height);
+        float depth = MathF.Min(6 * _s, r.Height * 0.1f);
+        var body = r with { Height = r.Height - depth };
+        var baseColour = tint.R == 255 && tint.G == 255 && tint.B == 255 ? Rgb(0x37c15f, tint.A) : tint;
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + depth }, 1f, 16, Shade(baseColour, -0.35f) with { A = baseColour.A });
+        Raylib.DrawRectangleRounded(body, 1f, 16, baseColour);
+        var gloss = new Rectangle(body.X + shortSide * 0.25f, body.Y + body.Height * 0.12f, body.Width - shortSide * 0.5f, body.Height * 0.22f);
+        Raylib.DrawRectangleRounded(gloss, 1f, 12, new Color(255, 255, 255, (int)(70 * baseColour.A / 255f)));
+    }
+
+    private void Bar(Rectangle r, float amount, Color colour, Color tint, FillMethod fill = FillMethod.Horizontal)
+    {
+        if (amount >= 1 || fill != FillMethod.Horizontal)
+        {
+            if (colour.R == 0x4a) Raylib.DrawRectangleRounded(r, 1f, 16, Mul(Rgb(0x2b2140), tint.A));
+            var inner = new Rectangle(r.X + 3 * _s, r.Y + 3 * _s, r.Width - 6 * _s, r.Height - 6 * _s);
+            if (colour.R != 0x4a) inner = r;
+            Raylib.DrawRectangleRounded(inner, 1f, 16, Mul(colour, tint));
+            return;
+        }
+        var filled = new Rectangle(r.X, r.Y, MathF.Max(r.Height, r.Width * amount), r.Height);
+        Raylib.DrawRectangleRounded(filled, 1f, 16, Mul(colour, tint));
+        var shine = new Rectangle(filled.X + r.Height * 0.3f, filled.Y + r.Height * 0.18f, MathF.Max(0, filled.Width - r.Height * 0.6f), r.Height * 0.2f);
+        Raylib.DrawRectangleRounded(shine, 1f, 8, new Color(255, 255, 255, (int)(120 * tint.A / 255f)));
+    }
+
+    private static Color Mul(Color a, Color tint) => new((byte)(a.R * tint.R / 255), (byte)(a.G * tint.G / 255), (byte)(a.B * tint.B / 255), (byte)(a.A * tint.A / 255));
+    private static Color Mul(Color a, int alpha) => a with { A = (byte)(a.A * alpha / 255) };
+
+    // ---- buttons ------------------------------------------------------------------------------------------
+
+    /// <summary>The rect and tint of a button's background in its visual state.</summary>
+    private (Rectangle, Color) ButtonLook(UIButton b, Rectangle r, Color tint)
+    {
+        switch (b.State)
+        {
+            case ButtonVisual.Hover:
+                return (Grow(r, 1.05f), Lighten(tint, 0.15f));
+            case ButtonVisual.Selected:
+                DrawSelectionGlow(r);
+                return (Grow(r, 1.05f), Lighten(tint, 0.1f));
+            case ButtonVisual.Pressed:
+                return (Grow(r, 0.94f) with { Y = Grow(r, 0.94f).Y + 3 * _s }, Shade(tint, -0.25f));
+            case ButtonVisual.Disabled:
+                float y = (tint.R * 0.3f + tint.G * 0.59f + tint.B * 0.11f) * 0.7f;
+                return (r, new Color((byte)y, (byte)y, (byte)y, (byte)(tint.A * 0.6f)));
+            default:
+                return (r, tint);
+        }
+    }
+
+    private void DrawSelectionGlow(Rectangle r)
+    {
+        var g = Grow(r, 1.12f);
+        float shortSide = MathF.Min(g.Width, g.Height);
+        Raylib.DrawRectangleRounded(g, shortSide > 0 ? 1f : 0, 16, new Color(255, 226, 90, 150));
+    }
+
+    private static Rectangle Grow(Rectangle r, float k)
+    {
+        float w = r.Width * k, h = r.Height * k;
+        return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+    }
+
+    private static Color Lighten(Color c, float f) => Shade(c, f);
+
+    private void DrawButton(UIButton b, bool hasImage)
+    {
+        var rect = Px(b.Rect);
+        var tint = ToColor(b.color);
+        if (!hasImage)
+        {
+            (var r, var t) = ButtonLook(b, rect, tint);
+            if (string.IsNullOrEmpty(b.icon) || !string.IsNullOrEmpty(b.label)) ButtonShape(r, t);
+            rect = r;
+            tint = t;
+        }
+        else (rect, tint) = ButtonLookNoGlow(b, rect, tint);
+
+        if (!string.IsNullOrEmpty(b.icon))
+        {
+            float side = MathF.Min(rect.Width, rect.Height);
+            bool withLabel = !string.IsNullOrEmpty(b.label);
+            float iconSide = withLabel ? side * 0.7f : side;
+            float x = withLabel ? rect.X + side * 0.2f : rect.X + (rect.Width - iconSide) / 2;
+            var iconRect = new Rectangle(x, rect.Y + (rect.Height - iconSide) / 2, iconSide, iconSide);
+            SpriteAtlas.Begin();
+            atlas.DrawIn(b.icon, iconRect, 1, 1, hasImage ? Color.White : tint.R == 255 && tint.G == 255 && tint.B == 255 ? Color.White : IconTint(b));
+            SpriteAtlas.End();
+        }
+        if (!string.IsNullOrEmpty(b.label))
+        {
+            // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
+            float side = MathF.Min(rect.Width, rect.Height);
+            float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
+            float right = rect.X + rect.Width - side * 0.2f;
+            float room = MathF.Max(1, right - left);
+            float size = rect.Height * 0.5f;
+            float width = font.Measure(b.label, size).X;
+            if (width > room) size *= room / width;
+            var centre = new Vector2((left + right) / 2, rect.Y + rect.Height * 0.46f);
+            var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
+            font.DrawOutlined(b.label, centre, size, colour);
+        }
+    }
+
+    private static Color IconTint(UIButton b) => b.State switch
+    {
+        ButtonVisual.Disabled => new Color(150, 150, 150, 160),
+        ButtonVisual.Pressed => new Color(200, 200, 200, 255),
+        _ => Color.White,
+    };
+
+    private (Rectangle, Color) ButtonLookNoGlow(UIButton b, Rectangle r, Color tint) => b.State switch
+    {
+        ButtonVisual.Hover or ButtonVisual.Selected => (Grow(r, 1.05f), tint),
+        ButtonVisual.Pressed => (Grow(r, 0.94f), Shade(tint, -0.25f)),
+        _ => (r, tint),
+    };
+
+    // ---- text ---------------------------------------------------------------------------------------------
+
+    private void DrawText(UIText t)
+    {
+        var r = Px(t.Rect);
+        float size = t.fontSize * _s * MathF.Abs(t.Owner.LossyScale.Y);
+        if (size < 1) return;
+        var colour = ToColor(t.color);
+        int align = t.align switch { TextAlign.Left => -1, TextAlign.Right => 1, _ => 0 };
+        float x = align switch { < 0 => r.X, > 0 => r.X + r.Width, _ => r.X + r.Width / 2 };
+        var at = new Vector2(x, r.Y + r.Height / 2);
+        // light text gets an outline so it reads over the world; dark text sits on panels
+        float luminance = (colour.R * 0.3f + colour.G * 0.59f + colour.B * 0.11f) / 255f;
+        if (luminance > 0.55f) font.DrawOutlined(t.text, at, size, colour, align);
+        else font.Draw(t.text, at, size, colour, align);
+    }
+}

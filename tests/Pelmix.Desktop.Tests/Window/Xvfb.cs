@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Pelmix.Desktop.Tests.Window;
+
+/// <summary>A virtual X display for window tests, started once for the test run on a free display number.</summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public static string? XvfbPath { get; } = FindOnPath("Xvfb");
+
+    public string Display { get; } = "";
+
+    public XvfbDisplay()
+    {
+        if (XvfbPath is null) return;
+        for (int n = 90; n < 160; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo(XvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var p = Process.Start(info)!;
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(5) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _server = p;
+                Display = $":{n}";
+                return;
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+    }
+
+    public bool Ready => _server is not null;
+
+    internal static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is null) return;
+        try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}
+
+/// <summary>A fact that needs Xvfb; skipped with the reason when it is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (XvfbDisplay.XvfbPath is null) Skip = "Xvfb is not installed (apt-get install xvfb) — window tests skipped";
+    }
+}
+
+/// <summary>Runs the desktop program as a child process.</summary>
+internal static class DesktopProcess
+{
+    public static (int Code, string Out, string Err) Run(string? display, params string[] args) => Run(display, null, args);
+
+    public static (int Code, string Out, string Err) Run(string? display, IDictionary<string, string>? env, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Pelmix.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        if (env is not null) foreach (var (k, v) in env) info.Environment[k] = v;
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("the desktop program did not finish"); }
+        return (p.ExitCode, output.Result, err.Result);
+    }
+}
