@@ -57,15 +57,17 @@ public class FirstLevelHazardTests
     }
 
     [Fact]
-    public void Rolling_into_the_zombie_costs_a_hit()
+    public void Rolling_into_the_zombie_on_the_hilltop_costs_a_hit()
     {
-        using var host = Play(hopZombie: false, hopGaps: true);
-        host.Frames(60);
-        for (int i = 0; i < 60 * 25 && host.Game.Store.Get("life1") == 3; i++) host.Game.RunFrame();
+        using var host = Play(hopZombie: false, hopGaps: false);
+        host.Frames(90); // the zombie is patrolling now
+        var ball = host.Game.Objects.FindWithTag("p")!;
+        var zombie = host.Game.Objects.FindWithTag("zom")!;
+        ball.Position = new System.Numerics.Vector3(zombie.Position.X - 3, 2.95f, 0); // on the hilltop, rolling at it
+        for (int i = 0; i < 60 * 5 && host.Game.Store.Get("life1") == 3; i++) host.Game.RunFrame();
         host.Frames(30);
-        Assert.True(host.Game.Store.Get("life1") < 3);
+        Assert.Equal(2, host.Game.Store.Get("life1")); // (the thrown ball may come down on it for a stomp after)
         Assert.Equal(5, host.Game.Store.Get("totallives"));
-        Assert.False(host.Game.Objects.FindWithTag("zom")!.IsDestroyed);
     }
 
     [Fact]
