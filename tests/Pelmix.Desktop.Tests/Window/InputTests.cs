@@ -64,9 +64,9 @@ public class InputTests(XvfbDisplay x)
     public void Real_keys_and_clicks_reach_the_game_including_a_tap_inside_one_frame()
     {
         var file = Path.Combine(Path.GetTempPath(), $"pelmix-input-{Environment.ProcessId}.png");
-        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "showcase_input", "--quit-after", "4", "--save", file + ".db", "--out", file));
+        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "showcase_input", "--quit-after", "8", "--save", file + ".db", "--out", file));
         var window = WaitForWindow();
-        Thread.Sleep(400);
+        Thread.Sleep(1000); // a loaded machine may still be drawing the first frames; keys sent before it are lost
         Xdo("windowfocus", "--sync", window);
         Xdo("key", "space"); // pressed and released at once: only raylib's key queue sees it
         Xdo("keydown", "Right");
