@@ -28,7 +28,8 @@ internal sealed class ContactTracker
     private List<ColliderPair> _previous = new(256);
     private List<ColliderPair> _current = new(256);
     public readonly List<PairChange> Changes = new(256);
-    private static readonly PairComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<ColliderPair> ByIds = (x, y) => Compare(x, y);
 
     public void BeginStep() => _current.Clear();
 
@@ -46,7 +47,7 @@ internal sealed class ContactTracker
         var cur = _current;
         if (cur.Count > 1)
         {
-            cur.Sort(Comparer);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cur).Sort(ByIds);
             int w = 1;
             for (int r = 1; r < cur.Count; r++)
                 if (cur[r].A != cur[w - 1].A || cur[r].B != cur[w - 1].B) cur[w++] = cur[r];
@@ -94,9 +95,4 @@ internal sealed class ContactTracker
 
     private static int Compare(in ColliderPair x, in ColliderPair y) =>
         x.A != y.A ? x.A.CompareTo(y.A) : x.B.CompareTo(y.B);
-
-    private sealed class PairComparer : IComparer<ColliderPair>
-    {
-        public int Compare(ColliderPair x, ColliderPair y) => ContactTracker.Compare(x, y);
-    }
 }

@@ -137,6 +137,9 @@ public sealed class PhysicsWorld : IDisposable
         var o = collider.Owner;
         var host = _world.CreateBody(o.Position2.ToAether(), o.Rotation * PhysicsMath.DegToRad, BodyType.Static);
         host.Tag = collider;
+        // The engine sweeps every body against anything static unless the static side opts out, which costs a
+        // time-of-impact search (and garbage) per terrain contact each step; bullets still sweep against it.
+        host.IgnoreCCD = true;
         return host;
     }
 
