@@ -20,6 +20,7 @@ namespace Pelmix.Benchmarks;
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private sealed class Counter : SceneScript
@@ -102,7 +103,10 @@ public class PhysicsBenchmarks
         w.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         var verts = new Vertices();
         foreach (var p in Terrain()) verts.Add(new AVec(p.X, p.Y));
-        w.CreateBody().CreateChainShape(verts);
+        // Static bodies opt out of swept collision as the bridge's do, so both sides sweep the bullet only.
+        var terrain = w.CreateBody();
+        terrain.CreateChainShape(verts);
+        terrain.IgnoreCCD = true;
         for (int i = 0; i < 60; i++)
         {
             var b = w.CreateBody(new AVec(-90 + i * 3, 5), 0, BodyType.Dynamic);
@@ -119,12 +123,14 @@ public class PhysicsBenchmarks
         for (int i = 0; i < 20; i++)
         {
             var z = w.CreateBody(new AVec(-95 + i * 10, 2), 0, BodyType.Static);
+            z.IgnoreCCD = true;
             var f = z.CreateRectangle(3, 4, 1, AVec.Zero);
             f.IsSensor = true;
         }
         for (int r = 0; r < 2; r++)
         {
             var anchor = w.CreateBody(new AVec(-20 + r * 40, 8), 0, BodyType.Static);
+            anchor.IgnoreCCD = true;
             ABody prev = anchor;
             float len = 3.3f / 12;
             for (int k = 0; k < 12; k++)

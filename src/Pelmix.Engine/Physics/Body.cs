@@ -36,6 +36,11 @@ public sealed class Body : Component
     internal ABody? Native;
     internal Physics.PhysicsWorld? World;
     internal int PushStamp;
+    /// <summary>The contact pass by which code last moved, reshaped or rebuilt this body (see the world's pass).</summary>
+    internal int TouchedPass;
+    internal bool AwakeBeforeStep;
+    /// <summary>Awake at some point of the last step: its contacts and overlaps may have changed.</summary>
+    internal bool Moved;
 
     public BodyKind kind
     {
@@ -56,6 +61,7 @@ public sealed class Body : Component
             ApplyCcd();
             Native.Awake = true;
             World!.WakeTouching(Native);
+            World.Touch(Native);
         }
     }
 

@@ -27,6 +27,8 @@ public abstract class Collider : Component, IValidatedComponent
     internal Physics.PhysicsWorld? World;
     /// <summary>Order of the collider in contact reports; a fresh one each time it enters the simulation.</summary>
     internal int Id;
+    /// <summary>For a collider without a body: the contact pass by which code last moved or rebuilt it.</summary>
+    internal int TouchedPass;
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) units.</summary>
     public Vector2 offset
@@ -231,6 +233,8 @@ public abstract class Collider : Component, IValidatedComponent
         var collidesWith = _isTrigger ? Category.None : World.CollidesWith(_builtLayer);
         float fr = HostBody?.friction ?? (friction >= 0 ? friction : World.Settings.DefaultFriction);
         float bounce = HostBody?.bounciness ?? Math.Clamp(bounciness, 0, 1);
+        // A new layer changes what it meets even where nothing moves.
+        if (Host is not null) World.Touch(Host);
         foreach (var f in Fixtures)
         {
             f.IsSensor = _isTrigger;

@@ -40,6 +40,15 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactTracker _zones = new();
     internal readonly List<Shape> ShapeScratch = new(4);
 
+    // Contact passes: a pair whose two sides neither moved nor were touched by code since the last pass cannot
+    // have changed, so it keeps its state without a test. Touches stamp the number of the pass still to come.
+    private int _pass = 1;
+    private int _everythingPass;
+    private readonly List<ABody> _activeHosts = new(128);
+    private readonly List<Collider> _touchedStatics = new(32);
+    private int _activeProxies;
+    private bool _qActiveOnly;
+
     private SolverIterations _iterations;
     private bool _appliedSleeping = true;
     private int _nextColliderId;
@@ -106,6 +115,7 @@ public sealed class PhysicsWorld : IDisposable
         if (collide) { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
         else { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
         foreach (var c in _colliders) c.ApplyFilterAndMaterial();
+        _everythingPass = _pass;
     }
 
     internal Category CategoryOf(int layer) => (uint)layer < 32 ? (Category)unchecked((int)(1u << layer)) : Category.None;
@@ -137,6 +147,9 @@ public sealed class PhysicsWorld : IDisposable
         var o = collider.Owner;
         var host = _world.CreateBody(o.Position2.ToAether(), o.Rotation * PhysicsMath.DegToRad, BodyType.Static);
         host.Tag = collider;
+        // The engine sweeps every body against anything static unless the static side opts out, which costs a
+        // time-of-impact search (and garbage) per terrain contact each step; bullets still sweep against it.
+        host.IgnoreCCD = true;
         return host;
     }
 
@@ -189,6 +202,26 @@ public sealed class PhysicsWorld : IDisposable
         _dirtyColliders.Clear();
     }
 
+    /// <summary>Code moved, reshaped, rebuilt or refiltered what sits on this engine body: look at its pairs again.</summary>
+    internal void Touch(ABody host)
+    {
+        if (host.Tag is Body b) b.TouchedPass = _pass;
+        else if (host.Tag is Collider c && c.TouchedPass != _pass)
+        {
+            c.TouchedPass = _pass;
+            _touchedStatics.Add(c);
+        }
+    }
+
+    private bool IsActive(Collider c) =>
+        c.HostBody is { } b ? b.Moved || b.TouchedPass == _pass : c.TouchedPass == _pass;
+
+    private static bool IsLive(Collider c) => c.Host is { Enabled: true, World: not null } && c.Fixtures.Count > 0;
+
+    /// <summary>A pair of the last pass whose sides are both still there and both at rest since.</summary>
+    private bool CanCarry(in ColliderPair p) =>
+        p.A == p.CA.Id && p.B == p.CB.Id && IsLive(p.CA) && IsLive(p.CB) && !IsActive(p.CA) && !IsActive(p.CB);
+
     internal void WakeTouching(ABody b)
     {
         for (var e = b.ContactList; e is not null; e = e.Next)
@@ -198,6 +231,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Wakes every body touching or overlapping <paramref name="b"/>: a moved thing must not leave sleepers floating.</summary>
     internal void WakeAround(ABody b)
     {
+        Touch(b);
         WakeTouching(b);
         _wakeSelf = b;
         for (int i = 0; i < b.FixtureList.Count; i++)
@@ -205,7 +239,7 @@ public sealed class PhysicsWorld : IDisposable
             var f = b.FixtureList[i];
             for (int c = 0; c < f.ProxyCount; c++)
             {
-                var box = f.Proxies[c].AABB;
+                _broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out var box);
                 _broadPhase.Query(_wakeCallback, ref box);
             }
         }
@@ -234,8 +268,16 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Native is { Enabled: true }) b.ApplyForces(gravity);
-            else b.DropForces();
+            if (b.Native is { Enabled: true } n)
+            {
+                b.ApplyForces(gravity);
+                b.AwakeBeforeStep = n.Awake;
+            }
+            else
+            {
+                b.DropForces();
+                b.AwakeBeforeStep = false;
+            }
         }
 
         _world.Step(seconds, ref _iterations);
@@ -243,13 +285,20 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Native is { Enabled: true, Awake: true }) b.WritePose();
+            // One that fell asleep at the end of the step still moved during it.
+            b.Moved = b.Native is { Enabled: true } n && (b.AwakeBeforeStep || n.Awake);
+            if (b.Moved) b.WritePose();
         }
         // Children of moved bodies were told their parents moved; their colliders follow now, not a step late.
         FlushDirty();
+        CollectActiveHosts();
 
         GatherHits();
         GatherZones();
+        _touchedStatics.Clear();
+        _activeHosts.Clear();
+        // Whatever handlers touch from here on counts for the next pass.
+        _pass++;
         _hits.Diff();
         _zones.Diff();
         Deliver(_hits, zone: false);
@@ -271,29 +320,76 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>The engine bodies whose pairs may have changed in this pass, and how many proxies they have.</summary>
+    private void CollectActiveHosts()
+    {
+        _activeHosts.Clear();
+        _activeProxies = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Native is { Enabled: true } n && (b.Moved || b.TouchedPass == _pass)) AddActiveHost(n);
+        }
+        for (int i = 0; i < _touchedStatics.Count; i++)
+        {
+            var c = _touchedStatics[i];
+            if (c.HostBody is null && c.TouchedPass == _pass && IsLive(c)) AddActiveHost(c.Host!);
+        }
+    }
+
+    private void AddActiveHost(ABody n)
+    {
+        _activeHosts.Add(n);
+        var fixtures = n.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++) _activeProxies += fixtures[i].ProxyCount;
+    }
+
     private void GatherHits()
     {
         _hits.BeginStep();
-        var head = _world.ContactManager.ContactList;
-        for (var c = head.Next; c is not null && c != head; c = c.Next)
+        if (_everythingPass == _pass || _activeHosts.Count * 2 > _bodies.Count)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
-            if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b && !a.isTrigger && !b.isTrigger)
-                _hits.Add(a, b);
+            // Most things move: one walk over every contact is cheaper than carrying pairs over.
+            var head = _world.ContactManager.ContactList;
+            for (var c = head.Next; c is not null && c != head; c = c.Next) AddHit(c);
+            return;
         }
+        var previous = _hits.Previous;
+        for (int i = 0; i < previous.Length; i++)
+            if (CanCarry(previous[i])) _hits.Carry(previous[i]);
+        // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ.
+        for (int i = 0; i < _activeHosts.Count; i++)
+            for (var e = _activeHosts[i].ContactList; e is not null; e = e.Next) AddHit(e.Contact);
+    }
+
+    private void AddHit(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
+    {
+        if (!c.IsTouching || !c.Enabled) return;
+        if (c.FixtureA.Tag is Collider a && c.FixtureB.Tag is Collider b && !a.isTrigger && !b.isTrigger)
+            _hits.Add(a, b);
     }
 
     /// <summary>
     /// Overlaps of trigger zones, found by our own broad-phase pass with exact shape tests: the engine reports
     /// none between non-dynamic bodies, goes stale for sleepers, and allocates for its sensor contacts.
+    /// A zone at rest only looks for things that moved; pairs where neither side moved keep their state.
     /// </summary>
     private void GatherZones()
     {
         _zones.BeginStep();
+        bool everything = _everythingPass == _pass;
+        if (!everything)
+        {
+            var previous = _zones.Previous;
+            for (int i = 0; i < previous.Length; i++)
+                if (CanCarry(previous[i])) _zones.Carry(previous[i]);
+        }
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             if (trigger.Host is not { Enabled: true } host) continue;
+            _qActiveOnly = !everything && !IsActive(trigger);
+            if (_qActiveOnly && _activeProxies == 0) continue;
             _qCollider = trigger;
             host.GetTransform(out _qTransform);
             for (int i = 0; i < trigger.Fixtures.Count; i++)
@@ -303,28 +399,58 @@ public sealed class PhysicsWorld : IDisposable
                 for (int c = 0; c < f.ProxyCount; c++)
                 {
                     _qChild = c;
-                    var box = f.Proxies[c].AABB;
-                    _broadPhase.Query(_zoneCallback, ref box);
+                    // The box kept on the fixture is the one it was built with; the broad phase has the current one.
+                    _broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out var box);
+                    // Against a few movers a plain box test beats walking the tree.
+                    if (_qActiveOnly && _activeProxies <= FewMoverProxies) TestMovers(ref box);
+                    else _broadPhase.Query(_zoneCallback, ref box);
                 }
             }
         }
         _qCollider = null;
         _qFixture = null;
+        _qActiveOnly = false;
+    }
+
+    private const int FewMoverProxies = 48;
+
+    private void TestMovers(ref AABB box)
+    {
+        for (int h = 0; h < _activeHosts.Count; h++)
+        {
+            var fixtures = _activeHosts[h].FixtureList;
+            for (int i = 0; i < fixtures.Count; i++)
+            {
+                var f = fixtures[i];
+                var proxies = f.Proxies;
+                for (int k = 0; k < f.ProxyCount; k++)
+                {
+                    _broadPhase.GetFatAABB(proxies[k].ProxyId, out var other);
+                    if (AABB.TestOverlap(ref box, ref other)) ZoneTest(in proxies[k]);
+                }
+            }
+        }
     }
 
     private bool ZoneCandidate(int proxyId)
     {
         var proxy = _broadPhase.GetProxy(proxyId);
-        if (proxy.Fixture.Tag is not Collider other) return true;
+        ZoneTest(in proxy);
+        return true;
+    }
+
+    private void ZoneTest(in FixtureProxy proxy)
+    {
+        if (proxy.Fixture.Tag is not Collider other) return;
         var trigger = _qCollider!;
-        if (other == trigger || other.Host == trigger.Host || other.Owner == trigger.Owner) return true;
+        if (other == trigger || other.Host == trigger.Host || other.Owner == trigger.Owner) return;
         // Two zones meet in the pass of the one that entered first.
-        if (other.isTrigger && other.Id < trigger.Id) return true;
-        if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return true;
+        if (other.isTrigger && other.Id < trigger.Id) return;
+        if (_qActiveOnly && !IsActive(other)) return;
+        if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return;
         proxy.Fixture.Body.GetTransform(out var xf);
         if (ShapeOverlap.Test(_qFixture!.Shape, _qChild, trigger, ref _qTransform, proxy.Fixture.Shape, proxy.ChildIndex, other, ref xf))
             _zones.Add(trigger, other);
-        return true;
     }
 
     private void Deliver(ContactTracker tracker, bool zone)
@@ -357,7 +483,23 @@ public sealed class PhysicsWorld : IDisposable
     private static void SendTo(SceneObject target, SceneObject other, PairEvent kind, bool zone)
     {
         if (target.IsDestroyed) return;
+        // The list behind the read-only view: this runs for every pair on both sides every step.
+        if (target.Components is List<Component> list) { SendTo(list, other, kind, zone); return; }
         var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not SceneScript s || !s.IsLive) continue;
+            switch (kind)
+            {
+                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
+                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
+                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
+            }
+        }
+    }
+
+    private static void SendTo(List<Component> comps, SceneObject other, PairEvent kind, bool zone)
+    {
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not SceneScript s || !s.IsLive) continue;

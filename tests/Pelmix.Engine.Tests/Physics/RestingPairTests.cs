@@ -1,0 +1,114 @@
+using System.Numerics;
+using Pelmix.Engine.Physics;
+
+namespace Pelmix.Engine.Tests.Physics;
+
+/// <summary>
+/// Pairs where neither side moved keep their state without a test; these are the ways a pair can change while
+/// one side rests, which must still be seen.
+/// </summary>
+[Collection("physics")]
+public class RestingPairTests
+{
+    private static (PhysicsScene s, SceneObject ball) SleepingBallOnFloor()
+    {
+        var s = new PhysicsScene();
+        s.Add("floor", new Vector2(0, -0.5f), new BoxCollider { size = new Vector2(6, 1) });
+        var ball = s.AddLogged("ball", new Vector2(0, 0.5f), new Body(), new CircleCollider { radius = 0.5f });
+        s.Step(120); // long enough to fall asleep
+        Assert.False(ball.GetComponent<Body>()!.Native!.Awake);
+        return (s, ball);
+    }
+
+    [Fact]
+    public void Static_zone_built_far_away_and_moved_onto_a_sleeping_ball_reports_enter_stay_and_exit()
+    {
+        var (s, _) = SleepingBallOnFloor();
+        using var _s = s;
+        var zone = s.AddLogged("zone", new Vector2(40, 0), new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+        s.Step(2);
+        zone.Position2 = new Vector2(0, 1.1f);
+        s.Log.Clear();
+        s.Step(3);
+        zone.Position2 = new Vector2(-40, 0);
+        s.Step();
+
+        Assert.Equal(new[]
+        {
+            "123 ball zone+ zone", "123 zone zone+ ball",
+            "124 ball zone= zone", "124 zone zone= ball",
+            "125 ball zone= zone", "125 zone zone= ball",
+            "126 ball zone- zone", "126 zone zone- ball",
+        }, s.Log.Where(l => l.Contains("zone")));
+    }
+
+    [Fact]
+    public void Ball_asleep_in_a_zone_stays_reported_every_step_and_exits_once_woken_and_gone()
+    {
+        var (s, ball) = SleepingBallOnFloor();
+        using var _s = s;
+        s.AddLogged("zone", new Vector2(0, 0.5f), new CircleCollider { radius = 0.3f, isTrigger = true });
+        s.Step(60); // the new zone woke the ball; it settles again
+        Assert.False(ball.GetComponent<Body>()!.Native!.Awake);
+        Assert.Equal(59, s.Log.Count(l => l.EndsWith("ball zone= zone")));
+
+        s.Log.Clear();
+        ball.GetComponent<Body>()!.velocity = new Vector2(40, 0); // woken by code and thrown clear
+        s.Step(10);
+        Assert.Contains(s.Log, l => l.EndsWith("ball zone- zone"));
+        Assert.DoesNotContain(s.Log, l => l.EndsWith("ball zone+ zone"));
+    }
+
+    [Fact]
+    public void Trigger_on_a_body_moved_far_from_where_it_was_built_still_finds_what_it_covers()
+    {
+        using var s = new PhysicsScene();
+        s.AddLogged("crate", new Vector2(30, 0), new BoxCollider { size = new Vector2(1, 1) });
+        var sensor = s.AddLogged("sensor", Vector2.Zero, PhysicsScene.Floating(BodyKind.Kinematic),
+            new CircleCollider { radius = 0.5f, isTrigger = true });
+        s.Step(2);
+        sensor.Position2 = new Vector2(30, 0);
+        s.Step();
+
+        Assert.Contains("3 crate zone+ sensor", s.Log);
+        Assert.Contains("3 sensor zone+ crate", s.Log);
+    }
+
+    [Fact]
+    public void Layer_change_on_a_resting_collider_ends_its_zone_pair()
+    {
+        var (s, ball) = SleepingBallOnFloor();
+        using var _s = s;
+        s.World.SetLayerCollision(0, 5, false);
+        s.AddLogged("zone", new Vector2(0, 0.5f), new CircleCollider { radius = 0.3f, isTrigger = true });
+        s.Step(40);
+        Assert.False(ball.GetComponent<Body>()!.Native!.Awake);
+        ball.Layer = 5;
+        s.Log.Clear();
+        s.Step();
+
+        Assert.Contains("161 ball zone- zone", s.Log);
+    }
+
+    private static Collider C(int id) => new CircleCollider { Id = id };
+
+    [Fact]
+    public void Tracker_merges_carried_pairs_with_an_unsorted_tail_and_drops_duplicates()
+    {
+        var c = Enumerable.Range(0, 8).Select(C).ToArray();
+        var t = new ContactTracker();
+        t.BeginStep();
+        t.Add(c[1], c[2]); t.Add(c[3], c[4]); t.Add(c[5], c[6]);
+        t.Diff();
+
+        t.BeginStep();
+        // Carried pairs first, in order, then fresh finds out of order and twice over.
+        foreach (var p in t.Previous.ToArray()) if (p.A != 3) t.Carry(p);
+        t.Add(c[7], c[2]); t.Add(c[4], c[3]); t.Add(c[2], c[7]); t.Add(c[1], c[0]);
+        t.Diff();
+
+        Assert.Equal(new[] { "Begin 0-1", "Stay 1-2", "Begin 2-7", "Stay 3-4", "Stay 5-6" },
+            t.Changes.Select(ch => $"{ch.Kind} {ch.CA.Id}-{ch.CB.Id}"));
+        Assert.Equal(5, t.Count);
+    }
+}
