@@ -158,10 +158,7 @@ public sealed class GameManger : SceneScript
     {
         Play(complete);
         if (levelnumber.Length > 0) Store.Set(levelnumber, 1);
-        Store.Set(StoreKeys.CounterC1, 0);
-        Store.Set(StoreKeys.CounterC2, 0);
-        Store.Set(StoreKeys.CheckpointValue, 0);
-        Store.Set(StoreKeys.Star, 0);
+        StoreKeys.ClearLevelProgress(Store);
         StartRoutine(DelaySomething10());
     }
 

@@ -1,3 +1,5 @@
+using Pelmix.Engine;
+
 namespace Pelmix.Game;
 
 /// <summary>
@@ -49,6 +51,18 @@ public static class StoreKeys
 
     /// <summary>"level12score" and its three siblings: the full star count of a boss level.</summary>
     public static string LevelScore(int n) => "level" + n + "score";
+
+    /// <summary>
+    /// Clears the progress of the current level (stars and the restart point with its counts): done on
+    /// completing a level, on the restart button and whenever the level select or the launcher opens.
+    /// </summary>
+    public static void ClearLevelProgress(StateStore store)
+    {
+        store.Set(Star, 0);
+        store.Set(CounterC1, 0);
+        store.Set(CounterC2, 0);
+        store.Set(CheckpointValue, 0);
+    }
 
     // built once so per-frame readers never concatenate
     private static readonly string[] LevelNames = Enumerable.Range(0, 49).Select(static i => "level" + i).ToArray();

@@ -64,10 +64,7 @@ public sealed class UIManager1 : SceneScript
     public void restart()
     {
         Game!.Audio.Paused = false;
-        Store.Set(StoreKeys.Star, 0);
-        Store.Set(StoreKeys.CounterC1, 0);
-        Store.Set(StoreKeys.CounterC2, 0);
-        Store.Set(StoreKeys.CheckpointValue, 0);
+        StoreKeys.ClearLevelProgress(Store);
         Time.Speed = 1;
         ReloadActiveScene();
     }

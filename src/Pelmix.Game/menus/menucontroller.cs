@@ -11,12 +11,8 @@ public sealed class menucontroller : SceneScript
     public override void on_begin()
     {
         AdsManager.ShowAdmobBanner();
-        var store = Store;
-        store.Set(StoreKeys.TotalLives, 5);
-        store.Set(StoreKeys.CounterC1, 0);
-        store.Set(StoreKeys.CounterC2, 0);
-        store.Set(StoreKeys.CheckpointValue, 0);
-        store.Set(StoreKeys.Star, 0);
+        Store.Set(StoreKeys.TotalLives, 5);
+        StoreKeys.ClearLevelProgress(Store);
     }
 
     public void level1() => Open(1);

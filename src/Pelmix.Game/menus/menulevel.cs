@@ -37,10 +37,7 @@ public sealed class menulevel : SceneScript
     {
         var store = Store;
         store.Set(StoreKeys.TotalLives, 5);
-        store.Set(StoreKeys.CounterC1, 0);
-        store.Set(StoreKeys.CounterC2, 0);
-        store.Set(StoreKeys.CheckpointValue, 0);
-        store.Set(StoreKeys.Star, 0);
+        StoreKeys.ClearLevelProgress(store);
         store.Set(StoreKeys.LevelScore(12), 15);
         store.Set(StoreKeys.LevelScore(24), 15);
         store.Set(StoreKeys.LevelScore(36), 15);
