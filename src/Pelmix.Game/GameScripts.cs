@@ -64,7 +64,8 @@ public static class GameScripts
             .Register<escript>()
             .Register<bombzombiescript>()
             .Register<zombiscript2>()
-            .Register<TimedRemoval>();
+            .Register<TimedRemoval>()
+            .Register<JumpSound>();
         MenuScripts.Register(registry);
 
         return registry;

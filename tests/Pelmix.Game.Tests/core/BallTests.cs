@@ -63,6 +63,26 @@ public class BallTests
     }
 
     [Fact]
+    public void A_take_off_plays_the_jump_sound_and_a_press_in_the_air_or_frozen_does_not()
+    {
+        using var f = new LevelFixture(s => s.Set("selection", 1)).Started(); // one ball, as in a real level
+        int Jumps() => f.Audio.Calls.Count(c => c.StartsWith("once jump"));
+        f.JumpNextFrame = true;
+        f.Frame();
+        Assert.Equal(1, Jumps());
+        f.Seconds(0.2); // up in the air now
+        f.JumpNextFrame = true;
+        f.Frame();
+        Assert.Equal(1, Jumps());
+
+        f.Seconds(1.5);
+        f.BallControl.m_JumpForce = 0; // frozen by a push
+        f.JumpNextFrame = true;
+        f.Frame();
+        Assert.Equal(1, Jumps());
+    }
+
+    [Fact]
     public void A_frozen_ball_neither_rolls_nor_turns_nor_jumps()
     {
         using var f = Floating();

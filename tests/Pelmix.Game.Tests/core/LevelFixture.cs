@@ -97,6 +97,7 @@ internal sealed class LevelFixture : IDisposable
             var probe = new SceneObject("probe") { LocalPosition = new Vector3(0, -0.45f, 0) };
             probe.SetParent(ball, keepWorldPose: false);
             ball.AddComponent(new CatControl { groundcheckpoint = probe, groundcheckradius = 0.15f });
+            ball.AddComponent(new JumpSound());
             ball.AddComponent(new BallCameraTarget());
             balls[i] = ball;
             yield return ball;
@@ -115,7 +116,7 @@ internal sealed class LevelFixture : IDisposable
             starfill = meter, p1 = balls[0], p2 = balls[1], p3 = balls[2], p4 = balls[3],
             cam1 = cams[0], cam2 = cams[1], cam3 = cams[2], cam4 = cams[3], h1 = h1, h2 = h2, h3 = h3,
             levelnumber = levelnumber, camdisable = camdisable, levelnumbertext = label, totallivestext = lives,
-            push = new SoundClip("push"), die = new SoundClip("die"), star = new SoundClip("star"),
+            push = new SoundClip("push"), die = new SoundClip("die"), jump = new SoundClip("jump"), star = new SoundClip("star"),
             complete = new SoundClip("complete"), checkpointfx = new SoundClip("checkpoint"),
         });
         gm.AddComponent(new UIManager1());
