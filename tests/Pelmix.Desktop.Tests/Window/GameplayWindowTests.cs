@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Pelmix.Engine;
+
+namespace Pelmix.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window: the title and the first level as drawn, real keys, real sound.</summary>
+[Collection("window")]
+public class GameplayWindowTests(XvfbDisplay x)
+{
+    private static string Temp(string name) => Path.Combine(Path.GetTempPath(), $"pelmix-play-{Environment.ProcessId}-{name}");
+
+    private static bool Near(Png png, int cx, int cy, int radius, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        for (int y = Math.Max(0, cy - radius); y <= Math.Min(png.Height - 1, cy + radius); y++)
+            for (int xx = Math.Max(0, cx - radius); xx <= Math.Min(png.Width - 1, cx + radius); xx++)
+                if (test(png[xx, y])) return true;
+        return false;
+    }
+
+    private static Png Shot(string display, string scene, double seconds)
+    {
+        var file = Temp(scene + ".png");
+        var (code, _, err) = DesktopProcess.Run(display, "--shot", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", file);
+        Assert.True(code == 0, err);
+        var png = Png.Read(file);
+        File.Delete(file);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        return png;
+    }
+
+    [XvfbFact]
+    public void The_title_and_the_first_level_look_as_a_player_sees_them()
+    {
+        var title = Shot(x.Display, "star", 0.5);
+        Assert.True(Near(title, 700, 380, 12, p => p.G > 130 && p.B > 110 && p.R < 90), "no teal Play button in the middle of the title");
+        Assert.True(Near(title, 60, 320, 10, p => p.B > p.R + 20 && p.R < 60), "the title's dark blue backdrop is missing");
+
+        var level = Shot(x.Display, "hlevel1", 1);
+        // the red ball stands in the middle of the view, on grass over soil, under a blue sky
+        Assert.True(Near(level, 640, 510, 20, p => p.R > 200 && p.G < 110 && p.B < 110), "no red ball where the level starts");
+        Assert.True(Near(level, 640, 150, 20, p => p.B > 220 && p.R < 170), "no sky above the ball");
+        Assert.True(Near(level, 400, 690, 10, p => p.R > p.B + 40 && p.G > p.B), "no soil under the ball");
+        Assert.True(Near(level, 60, 50, 20, p => p.R > 200 && p.G < 110), "no hearts in the corner");
+    }
+
+    private static string Xdo(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
+
+    private static string FocusWindow(string display)
+    {
+        string window = "";
+        var sw = Stopwatch.StartNew();
+        while (window.Length == 0 && sw.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            window = Xdo(display, "search", "--name", "^Pelmix$").Split('\n')[0];
+            if (window.Length == 0) Thread.Sleep(100);
+        }
+        Assert.NotEqual("", window);
+        Thread.Sleep(1000); // let the first frames reach the screen on a busy machine
+        Xdo(display, "windowfocus", "--sync", window);
+        return window;
+    }
+
+    private static int StoredValue(string db, string key)
+    {
+        using var store = StateStore.OpenPersistent(db, TextWriter.Null);
+        return store.Get(key);
+    }
+
+    private static void DeleteSave(string db)
+    {
+        foreach (var f in Directory.GetFiles(Path.GetDirectoryName(db)!, Path.GetFileName(db) + "*")) File.Delete(f);
+    }
+
+    [XdotoolFact]
+    public void Holding_the_right_arrow_rolls_the_ball_right_into_the_first_stars()
+    {
+        var db = Temp("roll.db");
+        DeleteSave(db);
+        var run = Task.Run(() => DesktopProcess.Run(x.Display, "--scene", "hlevel1", "--quit-after", "7", "--save", db));
+        FocusWindow(x.Display);
+        Xdo(x.Display, "keydown", "Right");
+        Thread.Sleep(2000);
+        Xdo(x.Display, "keyup", "Right");
+        var (code, _, err) = run.Result;
+        Assert.True(code == 0, err);
+        Assert.True(StoredValue(db, "star") >= 2, "the ball did not roll right through the first stars");
+        DeleteSave(db);
+    }
+
+    [SoundFact]
+    public void A_jump_makes_a_sound_and_standing_still_makes_none()
+    {
+        if (XvfbDisplay.FindOnPath("xdotool") is null) return; // the jump needs real keys
+        using var pulse = new NullSinkServer();
+        Assert.True(pulse.Ready, "the null-sink sound server did not start");
+        var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = pulse.RuntimeDir, ["HOME"] = pulse.RuntimeDir };
+
+        double Loudness(bool jump)
+        {
+            var db = Path.Combine(pulse.RuntimeDir, $"save-{jump}.db");
+            using (var store = StateStore.OpenPersistent(db, TextWriter.Null)) store.Set("ins", 1); // no level tune: only effects are heard
+            var wav = Path.Combine(pulse.RuntimeDir, $"out-{jump}.wav");
+            using var rec = pulse.Record(wav);
+            var run = Task.Run(() => DesktopProcess.Run(x.Display, env, "--scene", "hlevel1", "--quit-after", "5", "--save", db));
+            FocusWindow(x.Display);
+            if (jump)
+            {
+                Xdo(x.Display, "keydown", "space");
+                Thread.Sleep(80);
+                Xdo(x.Display, "keyup", "space");
+            }
+            var (code, _, err) = run.Result;
+            Assert.True(code == 0, err);
+            Thread.Sleep(200);
+            rec.Kill();
+            rec.WaitForExit(2000);
+            var bytes = File.ReadAllBytes(wav);
+            double peak = 0;
+            for (int i = 44; i + 1 < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, i) / 32768.0));
+            return peak;
+        }
+
+        double still = Loudness(jump: false);
+        double jumped = Loudness(jump: true);
+        Assert.True(still < 0.01, $"standing still should be silent (peak {still:F3})");
+        Assert.True(jumped > 0.05, $"the jump was not heard (peak {jumped:F3})");
+    }
+}
