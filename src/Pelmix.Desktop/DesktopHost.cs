@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.VSyncHint;
         if (!_options.Shot) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        var glyphs = GameFont.StartRasterising();
         Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, Title);
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("could not open a window on this display.");
         _windowOpen = true;
@@ -50,7 +51,7 @@ public sealed class DesktopHost : IDisposable
 
         var startup = Stopwatch.StartNew();
         var windowAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var font = Own(new GameFont());
+        var font = Own(new GameFont(glyphs.GetAwaiter().GetResult()));
         var fontAt = startup.Elapsed;
         var atlas = Own(new SpriteAtlas(font.Font));
         var artAt = startup.Elapsed;
