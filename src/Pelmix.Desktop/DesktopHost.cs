@@ -39,17 +39,19 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.VSyncHint;
         if (!_options.Shot) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
+        var glyphs = GameFont.StartRasterising();
         Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, Title);
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("could not open a window on this display.");
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause and back key
         Raylib.SetWindowMinSize(480, 270);
-        // vsync paces a real display; the target rate paces displays without it (and virtual ones)
-        Raylib.SetTargetFPS(_options.Shot ? 0 : 60);
+        // vsync paces a real display; the target rate paces displays without it (and virtual ones). A measuring
+        // run goes unpaced so its frame times are what a frame costs, not the wait for the next one.
+        Raylib.SetTargetFPS(_options.Shot || _options.Stats ? 0 : 60);
 
         var startup = Stopwatch.StartNew();
         var windowAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var font = Own(new GameFont());
+        var font = Own(new GameFont(glyphs.GetAwaiter().GetResult()));
         var fontAt = startup.Elapsed;
         var atlas = Own(new SpriteAtlas(font.Font));
         var artAt = startup.Elapsed;
@@ -90,8 +92,9 @@ public sealed class DesktopHost : IDisposable
 
         var contentAt = startup.Elapsed;
         int shotFrames = (int)Math.Round(_options.Seconds * 60);
-        var stats = new FrameStats();
+        var stats = _options.Stats ? new FrameStats() : null;
         var frameWatch = new Stopwatch();
+        bool drawnOnce = false;
         long frames = 0;
         var runClock = Stopwatch.StartNew();
         bool wasMinimised = false;
@@ -99,6 +102,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
             frameWatch.Restart();
+            double updateMs = 0;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool minimised = Raylib.IsWindowMinimized() || view.Width <= 0;
@@ -141,14 +145,16 @@ public sealed class DesktopHost : IDisposable
             bool lastShotFrame = _options.Shot && frames >= shotFrames;
             bool draw = !minimised && (!_options.Shot || frames >= shotFrames - 2);
             if (advanced || draw) renderer.Prepare(game, advanced ? GameTime.FrameSeconds * game.Time.Speed : 0);
+            updateMs = frameWatch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
+            double cpuMs = frameWatch.Elapsed.TotalMilliseconds;
             if (draw)
             {
                 double now = runClock.Elapsed.TotalSeconds;
-                DrawCanvas(canvas, game, renderer, ui, overlays, now);
+                DrawCanvas(canvas, game, renderer, ui, overlays, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
-                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, now);
+                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, now, frameWatch, ref cpuMs);
                 else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
@@ -158,13 +164,15 @@ public sealed class DesktopHost : IDisposable
                 Raylib.EndBlendMode();
                 if (lastShotFrame) WriteShot(_options.OutFile!);
             }
-            if (frames > 3)
-            {
-                long total = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                stats.Add(frameWatch.Elapsed.TotalMilliseconds, total, total - updateBytes);
-            }
-            if (frames == 1) stats.FirstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Raylib.EndDrawing();
+            if (stats is not null)
+            {
+                if (draw && !drawnOnce) stats.FirstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                // the first frames bake sprites and warm the JIT: they are startup, not the frame rate
+                if (frames > 3 && draw) stats.Add(updateMs, cpuMs, frameWatch.Elapsed.TotalMilliseconds, allocated, allocated - updateBytes);
+            }
+            drawnOnce |= draw;
 
             if (lastShotFrame) break;
             if (_options.QuitAfter > 0 && runClock.Elapsed.TotalSeconds >= _options.QuitAfter)
@@ -185,7 +193,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.UnloadRenderTexture(canvas);
-        if (_options.Stats)
+        if (stats is not null)
         {
             Console.Error.WriteLine($"startup: window open {windowAt.TotalMilliseconds:F0} ms after start, font {fontAt.TotalMilliseconds:F0} ms, art {(artAt - fontAt).TotalMilliseconds:F0} ms, content and first scene {(contentAt - artAt).TotalMilliseconds:F0} ms");
             Console.Error.WriteLine(stats.Report());
@@ -193,7 +201,7 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, double now)
+    private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, double now, Stopwatch frameWatch, ref double submittedMs)
     {
         Raylib.BeginTextureMode(canvas);
         var world = renderer.ViewOf(game, canvas.Texture.Width, canvas.Texture.Height);
@@ -203,6 +211,8 @@ public sealed class DesktopHost : IDisposable
         overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
         overlays.DrawAds(_adBoard, now);
         if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, now, game.UI.Loading.Opacity);
+        // our own work ends here: what follows is the last flush, the rasteriser and the swap
+        submittedMs = frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndTextureMode();
     }
 
@@ -245,35 +255,51 @@ public sealed class DesktopHost : IDisposable
     }
 }
 
-/// <summary>Frame-time figures of a run: CPU time of update and draw, and bytes allocated per frame.</summary>
+/// <summary>
+/// Frame-time figures of a run: our CPU time (game update, then building the draw calls), the whole frame as
+/// the window sees it (with the rasteriser and the swap), and bytes allocated per frame. Filled without
+/// allocating: the arrays are sized for a long run up front.
+/// </summary>
 internal sealed class FrameStats
 {
-    private readonly List<double> _ms = new(4096);
-    private readonly List<long> _bytes = new(4096);
-    private readonly List<long> _drawBytes = new(4096);
+    private const int MaxFrames = 60 * 60 * 10;
+    private readonly double[] _update = new double[MaxFrames];
+    private readonly double[] _cpu = new double[MaxFrames];
+    private readonly double[] _frame = new double[MaxFrames];
+    private readonly double[] _bytes = new double[MaxFrames];
+    private readonly double[] _drawBytes = new double[MaxFrames];
+    private int _count;
     public TimeSpan FirstFrameAt { get; set; }
 
-    public void Add(double ms, long bytes, long drawBytes)
+    public void Add(double updateMs, double cpuMs, double frameMs, long bytes, long drawBytes)
     {
-        if (_ms.Count >= 100_000) return;
-        _ms.Add(ms);
-        _bytes.Add(bytes);
-        _drawBytes.Add(drawBytes);
+        if (_count >= MaxFrames) return;
+        _update[_count] = updateMs;
+        _cpu[_count] = cpuMs;
+        _frame[_count] = frameMs;
+        _bytes[_count] = bytes;
+        _drawBytes[_count] = drawBytes;
+        _count++;
     }
 
     public string Report()
     {
-        if (_ms.Count == 0) return "stats: no frames";
-        var sorted = _ms.ToArray();
+        if (_count == 0) return "stats: no frames";
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        string Ms(double[] a) { var (m, p, x) = Spread(a); return string.Format(ci, "median {0:F2} ms, p95 {1:F2} ms, max {2:F2} ms", m, p, x); }
+        string B(double[] a) { var (m, p, _) = Spread(a); return string.Format(ci, "median {0:F0} B, p95 {1:F0} B", m, p); }
+        var draw = new double[_count];
+        for (int i = 0; i < _count; i++) draw[i] = _cpu[i] - _update[i];
+        return string.Format(ci, "stats: frames {0} (unpaced); whole frame {1}\n", _count, Ms(_frame)) +
+               $"stats: our cpu update+draw {Ms(_cpu)}; update {Ms(_update)}; draw calls {Ms(draw)}\n" +
+               $"stats: allocated per frame {B(_bytes)}; in the draw path {B(_drawBytes)}\n" +
+               string.Format(ci, "stats: first frame on screen {0:F0} ms after process start", FirstFrameAt.TotalMilliseconds);
+    }
+
+    private (double Median, double P95, double Max) Spread(double[] values)
+    {
+        var sorted = values.AsSpan(0, Math.Min(values.Length, _count)).ToArray();
         Array.Sort(sorted);
-        var bytes = _bytes.ToArray();
-        Array.Sort(bytes);
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        var draw = _drawBytes.ToArray();
-        Array.Sort(draw);
-        return $"stats: frames {sorted.Length}, update+draw median {P(0.5):F2} ms, p95 {P(0.95):F2} ms, max {sorted[^1]:F2} ms; " +
-               $"allocated per frame median {bytes[bytes.Length / 2]} B, p95 {bytes[Math.Min(bytes.Length - 1, (int)(0.95 * bytes.Length))]} B " +
-               $"(outside the game update: median {draw[draw.Length / 2]} B, p95 {draw[Math.Min(draw.Length - 1, (int)(0.95 * draw.Length))]} B); " +
-               $"first frame {FirstFrameAt.TotalMilliseconds:F0} ms after start";
+        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(0.95 * sorted.Length))], sorted[^1]);
     }
 }

@@ -24,6 +24,22 @@ public static class Blend
         Raylib.BeginBlendMode(BlendMode.Custom);
     }
 
+    /// <summary>
+    /// Solid shapes (every alpha 255) with blending off: the rasteriser then writes without reading what is
+    /// under them, and a shape that covers a whole tile drops the work queued there. Same pixels, less fill.
+    /// </summary>
+    public static void BeginSolid()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    public static void EndSolid()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public static Color Premultiply(Color c)
     {
         if (c.A == 255) return c;

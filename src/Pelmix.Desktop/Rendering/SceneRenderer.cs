@@ -87,7 +87,10 @@ public sealed class SceneRenderer
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         double now = game.Time.Now;
         for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now);
+        // ground colours are all solid
+        if (_terrain.Count > 0) Blend.BeginSolid();
         for (int i = 0; i < _terrain.Count; i++) DrawTerrain(_terrain[i], view);
+        if (_terrain.Count > 0) Blend.EndSolid();
 
         SpriteAtlas.Begin();
         for (int i = 0; i < _sprites.Count; i++) DrawSprite(game, _sprites[i].Renderer, view, now);

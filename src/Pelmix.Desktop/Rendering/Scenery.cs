@@ -16,13 +16,13 @@ public static class Scenery
         switch (style)
         {
             case "sky":
-                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
+                SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
                 Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.09f, Rgb(0xfff3b0, 120));
                 Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.065f, Rgb(0xffe066));
                 Clouds(w, h, slide * 0.5f + (float)time * 6, Rgb(0xffffff, 230));
                 break;
             case "night":
-                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x0f1035), Rgb(0x3b2d6b));
+                SkyGradient(w, h, Rgb(0x0f1035), Rgb(0x3b2d6b));
                 for (int i = 0; i < 70; i++)
                 {
                     float x = Wrap(Hash(i) * w * 1.5f - slide * 0.2f, w), y = Hash(i + 100) * h * 0.7f;
@@ -33,7 +33,7 @@ public static class Scenery
                 Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Rgb(0x1c1a4a));
                 break;
             case "castle":
-                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5b3a7a), Rgb(0xf3a26b));
+                SkyGradient(w, h, Rgb(0x5b3a7a), Rgb(0xf3a26b));
                 for (int i = -1; i < 5; i++)
                 {
                     float x = Wrap(i * w * 0.33f - slide, w * 1.32f) - w * 0.16f, baseY = h * 0.78f + lift;
@@ -57,9 +57,17 @@ public static class Scenery
                 Clouds(w, h, slide + (float)time * 10, Rgb(0xffffff, 220));
                 break;
             default:
-                Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
+                SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
                 break;
         }
+    }
+
+    private static void SkyGradient(float w, float h, Color top, Color bottom)
+    {
+        // the whole canvas, opaque: the cheapest way to fill it
+        Blend.BeginSolid();
+        Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, top, bottom);
+        Blend.EndSolid();
     }
 
     private static float Hash(int i)
@@ -89,6 +97,8 @@ public static class Scenery
     {
         const int strips = 64;
         float step = w / strips;
+        bool solid = c.A == 255;
+        if (solid) Blend.BeginSolid();
         for (int i = 0; i < strips; i++)
         {
             float x0 = i * step, x1 = x0 + step + 1;
@@ -96,6 +106,7 @@ public static class Scenery
             Raylib.DrawTriangle(new Vector2(x0, y0), new Vector2(x0, h), new Vector2(x1, h), c);
             Raylib.DrawTriangle(new Vector2(x0, y0), new Vector2(x1, h), new Vector2(x1, y1), c);
         }
+        if (solid) Blend.EndSolid();
     }
 
     private static float Ridge(float x, float amp, float freq) =>
