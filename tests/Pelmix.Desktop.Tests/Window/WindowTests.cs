@@ -79,14 +79,15 @@ public class WindowTests(XvfbDisplay x)
         (code, _, err) = DesktopProcess.Run(x.Display, "--shot", "hlevel1", "--walk", walk, "--seconds", "2", "--out", rolled);
         Assert.True(code == 0, err);
 
-        // two seconds of rolling right carry the camera on by many units: most of the picture has changed
+        // The same scene for the same time draws the same picture, so any change is the walkthrough's doing. The
+        // sky and the flat ground look alike wherever the camera is: what changes is the props and stars rolled past.
         var a = Png.Read(still);
         var b = Png.Read(rolled);
         int changed = 0, seen = 0;
         for (int y = 0; y < a.Height; y += 9)
             for (int xx = 0; xx < a.Width; xx += 9, seen++)
                 if (a[xx, y] != b[xx, y]) changed++;
-        Assert.True(changed > seen / 4, $"only {changed} of {seen} pixels changed: the walkthrough did not move the ball");
+        Assert.True(changed > seen / 20, $"only {changed} of {seen} pixels changed: the walkthrough did not move the ball");
         File.Delete(still);
         File.Delete(rolled);
         File.Delete(walk);
