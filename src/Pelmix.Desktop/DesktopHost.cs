@@ -7,6 +7,8 @@ using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Platform;
 using Pelmix.Desktop.Rendering;
 using Pelmix.Engine;
+using Pelmix.Engine.Walkthroughs;
+using Pelmix.Game;
 using Raylib_cs;
 
 namespace Pelmix.Desktop;
@@ -82,12 +84,16 @@ public sealed class DesktopHost : IDisposable
         using var game = new GameRuntime(content, store, services);
         renderer.OutlineOf = ContentSources.ColliderOutline;
         Letterbox view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (!_options.Shot) game.InputSource = new DesktopInputSource(_devices, _mapper, () => view);
         game.SceneLoaded += _ => renderer.Particles.Clear();
 
         var start = _options.Scene ?? (game.Scenes.Exists(TitleScene) ? TitleScene : game.Scenes.SceneNames.FirstOrDefault());
         if (start is null || !game.Scenes.Exists(start))
             throw new ContentException(start is null ? "the content has no scenes" : $"unknown scene \"{start}\"");
+        // A walkthrough plays in place of the devices; without one, a screenshot gets no input at all.
+        if (_options.WalkFile is { } walkFile)
+            game.InputSource = new WalkthroughRunner(LoadWalk(walkFile), LevelWalkthrough.For(start));
+        else if (!_options.Shot)
+            game.InputSource = new DesktopInputSource(_devices, _mapper, () => view);
         game.LoadSceneNow(start);
 
         var contentAt = startup.Elapsed;
@@ -199,6 +205,18 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(stats.Report());
         }
         return 0;
+    }
+
+    private static Walkthrough LoadWalk(string path)
+    {
+        try
+        {
+            return Walkthrough.Load(path);
+        }
+        catch (WalkthroughException e)
+        {
+            throw new WalkthroughUnavailableException(e.Message);
+        }
     }
 
     private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, double now, Stopwatch frameWatch, ref double submittedMs)

@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     public bool Shot { get; init; }
     public double Seconds { get; init; } = 1;
     public string? OutFile { get; init; }
+    /// <summary>A walkthrough file that plays the game in place of the devices (screenshots mid-level, demos).</summary>
+    public string? WalkFile { get; init; }
     public string? ContentRoot { get; init; }
     /// <summary>The save file (default: the user's data folder; screenshots keep theirs in memory).</summary>
     public string? SaveFile { get; init; }
@@ -48,6 +50,11 @@ public sealed record DesktopOptions
                     if (string.IsNullOrWhiteSpace(o)) { error = "--out needs a file name"; return false; }
                     options = options with { OutFile = o };
                     break;
+                case "--walk":
+                    var w = Next();
+                    if (string.IsNullOrWhiteSpace(w)) { error = "--walk needs a walkthrough file"; return false; }
+                    options = options with { WalkFile = w };
+                    break;
                 case "--content":
                     var c = Next();
                     if (string.IsNullOrWhiteSpace(c)) { error = "--content needs a folder"; return false; }
@@ -67,7 +74,7 @@ public sealed record DesktopOptions
                     options = options with { QuitAfter = q };
                     break;
                 default:
-                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --content DIR)";
+                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --walk FILE.walk, --content DIR)";
                     return false;
             }
         }

@@ -42,11 +42,19 @@ public static class Program
             Console.Error.WriteLine($"pelmix: {e.Message}");
             return 1;
         }
+        catch (WalkthroughUnavailableException e)
+        {
+            Console.Error.WriteLine($"pelmix: {e.Message}");
+            return 1;
+        }
     }
 }
 
 /// <summary>The save file could not be opened (locked by another copy of the game, no permission, disk error).</summary>
 public sealed class SaveUnavailableException(string message) : Exception(message);
+
+/// <summary>The walkthrough given with --walk could not be read or has a fault (the message names the line).</summary>
+public sealed class WalkthroughUnavailableException(string message) : Exception(message);
 
 /// <summary>The window could not be opened.</summary>
 public sealed class DisplayUnavailableException(string message) : Exception(message);

@@ -49,7 +49,7 @@ public sealed record LevelVerdict(string Scene, IReadOnlyList<LevelRun> Runs, st
 /// </summary>
 public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
 {
-    public const string LevelPrefix = "hlevel";
+    public const string LevelPrefix = LevelWalkthrough.LevelPrefix;
     public const string WalkthroughFolder = "walkthroughs";
     public const string WalkthroughExtension = ".walk";
     public const int StartingLives = 5;
@@ -60,16 +60,7 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
     public int Ball { get; } = ball is >= 1 and <= 4 ? ball : throw new ArgumentOutOfRangeException(nameof(ball), "the balls are 1 to 4");
 
     /// <summary>The level number of a scene named hlevelN, or 0.</summary>
-    public static int LevelNumber(string scene)
-    {
-        if (!scene.StartsWith(LevelPrefix, StringComparison.Ordinal)) return 0;
-        var digits = scene.AsSpan(LevelPrefix.Length);
-        if (digits.Length is 0 or > 2 || digits[0] == '0') return 0;
-        foreach (char c in digits)
-            if (!char.IsAsciiDigit(c)) return 0;
-        int n = int.Parse(digits, CultureInfo.InvariantCulture);
-        return n <= 48 ? n : 0;
-    }
+    public static int LevelNumber(string scene) => LevelWalkthrough.LevelNumber(scene);
 
     /// <summary>Every level scene of the scene list, by level number.</summary>
     public IReadOnlyList<string> LevelScenes() =>
@@ -133,9 +124,7 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
 
     public RunReport Run(string scene, Walkthrough walk, Checkpoint from)
     {
-        int number = LevelNumber(scene);
-        if (number == 0) throw new ArgumentException($"\"{scene}\" is not a level", nameof(scene));
-        string levelKey = StoreKeys.Level(number);
+        if (LevelNumber(scene) == 0) throw new ArgumentException($"\"{scene}\" is not a level", nameof(scene));
 
         var store = new StateStore();
         // What the level select leaves before a level loads, and a death on top of it for a flag restart.
@@ -155,25 +144,19 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
 
         int? counterC1 = null, counterC2 = null;
         int lastCheckpoint = store.Get(StoreKeys.CheckpointValue);
-        var options = new WalkthroughOptions
+        var options = LevelWalkthrough.For(scene, failed: game =>
         {
-            IsGrounded = static ball => ball.GetComponent<CatControl>()?.istouchingground ?? false,
-            Won = game => game.Store.Get(levelKey) == 1
-                || (game.Scenes.ActiveName is { } active && active != scene),
-            Failed = game =>
+            // Not a failure check, but the one hook that sees every frame: note the counts a flag stores.
+            int checkpoint = game.Store.Get(StoreKeys.CheckpointValue);
+            if (checkpoint != lastCheckpoint)
             {
-                // Not a failure check, but the one hook that sees every frame: note the counts a flag stores.
-                int checkpoint = game.Store.Get(StoreKeys.CheckpointValue);
-                if (checkpoint != lastCheckpoint)
-                {
-                    if (checkpoint == 1) counterC1 = game.Store.Get(StoreKeys.CounterC1);
-                    if (checkpoint == 2) counterC2 = game.Store.Get(StoreKeys.CounterC2);
-                    lastCheckpoint = checkpoint;
-                }
-                int now = game.Store.Get(StoreKeys.TotalLives);
-                return now < lives ? $"the ball died (lives {lives} to {now})" : null;
-            },
-        };
+                if (checkpoint == 1) counterC1 = game.Store.Get(StoreKeys.CounterC1);
+                if (checkpoint == 2) counterC2 = game.Store.Get(StoreKeys.CounterC2);
+                lastCheckpoint = checkpoint;
+            }
+            int now = game.Store.Get(StoreKeys.TotalLives);
+            return now < lives ? $"the ball died (lives {lives} to {now})" : null;
+        });
         var result = WalkthroughSession.Play(host.Game, walk, options);
         var run = new LevelRun(from.RestartPoint, result, StateHash.Compute(host.Game));
         return new RunReport(run, restartPoints, counterC1, counterC2);

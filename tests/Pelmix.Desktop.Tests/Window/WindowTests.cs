@@ -67,6 +67,44 @@ public class WindowTests(XvfbDisplay x)
         Assert.DoesNotContain("   at ", err);
     }
 
+    [XvfbFact]
+    public void A_walkthrough_plays_the_level_in_place_of_the_devices()
+    {
+        var walk = Path.Combine(Path.GetTempPath(), $"pelmix-test-{Environment.ProcessId}-right.walk");
+        File.WriteAllText(walk, "hold right\n");
+        var still = Shot("still");
+        var rolled = Shot("rolled");
+        var (code, _, err) = DesktopProcess.Run(x.Display, "--shot", "hlevel1", "--seconds", "2", "--out", still);
+        Assert.True(code == 0, err);
+        (code, _, err) = DesktopProcess.Run(x.Display, "--shot", "hlevel1", "--walk", walk, "--seconds", "2", "--out", rolled);
+        Assert.True(code == 0, err);
+
+        // The same scene for the same time draws the same picture, so any change is the walkthrough's doing. The
+        // sky and the flat ground look alike wherever the camera is: what changes is the props and stars rolled past.
+        var a = Png.Read(still);
+        var b = Png.Read(rolled);
+        int changed = 0, seen = 0;
+        for (int y = 0; y < a.Height; y += 9)
+            for (int xx = 0; xx < a.Width; xx += 9, seen++)
+                if (a[xx, y] != b[xx, y]) changed++;
+        Assert.True(changed > seen / 20, $"only {changed} of {seen} pixels changed: the walkthrough did not move the ball");
+        File.Delete(still);
+        File.Delete(rolled);
+        File.Delete(walk);
+    }
+
+    [XvfbFact]
+    public void A_faulty_walkthrough_is_one_line_naming_its_line_and_exit_code_1()
+    {
+        var walk = Path.Combine(Path.GetTempPath(), $"pelmix-test-{Environment.ProcessId}-bad.walk");
+        File.WriteAllText(walk, "hold right\nhop\n");
+        var (code, _, err) = DesktopProcess.Run(x.Display, "--shot", "hlevel1", "--walk", walk, "--out", Shot("badwalk"));
+        Assert.Equal(1, code);
+        Assert.Contains("bad.walk:2: unknown step \"hop\"", err);
+        Assert.DoesNotContain("   at ", err);
+        File.Delete(walk);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":9999")] // set, but no server there: the window library would crash on it
@@ -86,6 +124,7 @@ public class WindowTests(XvfbDisplay x)
     [InlineData("--shot", "showcase", "--out", "picture.bmp")]
     [InlineData("--seconds", "lots")]
     [InlineData("--frobnicate")]
+    [InlineData("--shot", "hlevel1", "--out", "p.png", "--walk")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
