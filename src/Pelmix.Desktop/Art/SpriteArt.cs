@@ -128,8 +128,9 @@ public static class SpriteArt
             p.RoundRectLines(0.12f, 0.12f, 0.76f, 0.76f, 0.04f, 0.06f, Rgb(0x8a5a2b));
             p.Line(0.18f, 0.18f, 0.82f, 0.82f, 0.09f, Rgb(0x8a5a2b));
         });
-        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false));
-        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true));
+        // flags and the goal stand on the ground: their objects sit at ground level, so they hang from the foot
+        Add("flag", 1, 2, p => Flag(p, Rgb(0xe74c3c), reached: false), py: 0.02f);
+        Add("flag_reached", 1, 2, p => Flag(p, Rgb(0x2ecc71), reached: true), py: 0.02f);
         Add("goal", 1.5f, 2.5f, p =>
         {
             p.RoundRect(0.05f, 0.05f, 1.4f, 2.45f, 0.7f, Ink);
@@ -137,7 +138,7 @@ public static class SpriteArt
             p.RoundRect(0.25f, 0.25f, 1.0f, 2.1f, 0.5f, Rgb(0x7b2ff7));
             p.RoundRect(0.38f, 0.45f, 0.74f, 1.9f, 0.37f, Rgb(0xb084ff));
             p.Star(0.75f, 1.05f, 0.32f, 0.14f, 0, Rgb(0xfff3b0));
-        });
+        }, py: 0.02f);
         Add("star", 0.7f, 0.7f, p =>
         {
             p.Star(0.35f, 0.37f, 0.35f, 0.16f, 0, Ink);
