@@ -356,7 +356,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         var previous = _hits.Previous;
         for (int i = 0; i < previous.Length; i++)
-            if (CanCarry(previous[i])) _hits.Carry(previous[i]);
+            if (CanCarry(previous[i])) _hits.Carry(i);
         // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ.
         for (int i = 0; i < _activeHosts.Count; i++)
             for (var e = _activeHosts[i].ContactList; e is not null; e = e.Next) AddHit(e.Contact);
@@ -382,7 +382,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var previous = _zones.Previous;
             for (int i = 0; i < previous.Length; i++)
-                if (CanCarry(previous[i])) _zones.Carry(previous[i]);
+                if (CanCarry(previous[i])) _zones.Carry(i);
         }
         for (int t = 0; t < _triggers.Count; t++)
         {
@@ -459,15 +459,18 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < changes.Count; i++)
         {
             var ch = changes[i];
-            if (ch.Kind != PairEvent.End && (!ch.CA.InSimulation || !ch.CB.InSimulation))
+            ref readonly var pair = ref tracker.PairOf(ch);
+            var a = pair.CA;
+            var b = pair.CB;
+            if (ch.Kind != PairEvent.End && (!a.InSimulation || !b.InSimulation))
             {
                 // A handler took one side out before its turn: it gets no hooks, the pair counts as never begun
                 // (or ends at the next step, for a pair already under way).
                 if (ch.Kind == PairEvent.Begin) tracker.Drop(ch.Index);
                 continue;
             }
-            Send(ch.CA, ch.CB, ch.Kind, zone);
-            Send(ch.CB, ch.CA, ch.Kind, zone);
+            Send(a, b, ch.Kind, zone);
+            Send(b, a, ch.Kind, zone);
         }
     }
 

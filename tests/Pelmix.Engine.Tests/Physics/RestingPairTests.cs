@@ -93,7 +93,7 @@ public class RestingPairTests
     private static Collider C(int id) => new CircleCollider { Id = id };
 
     [Fact]
-    public void Tracker_merges_carried_pairs_with_an_unsorted_tail_and_drops_duplicates()
+    public void Tracker_merges_carried_pairs_with_unsorted_fresh_finds_and_drops_duplicates()
     {
         var c = Enumerable.Range(0, 8).Select(C).ToArray();
         var t = new ContactTracker();
@@ -103,12 +103,40 @@ public class RestingPairTests
 
         t.BeginStep();
         // Carried pairs first, in order, then fresh finds out of order and twice over.
-        foreach (var p in t.Previous.ToArray()) if (p.A != 3) t.Carry(p);
+        for (int i = 0; i < t.Previous.Length; i++) if (t.Previous[i].A != 3) t.Carry(i);
         t.Add(c[7], c[2]); t.Add(c[4], c[3]); t.Add(c[2], c[7]); t.Add(c[1], c[0]);
         t.Diff();
 
         Assert.Equal(new[] { "Begin 0-1", "Stay 1-2", "Begin 2-7", "Stay 3-4", "Stay 5-6" },
-            t.Changes.Select(ch => $"{ch.Kind} {ch.CA.Id}-{ch.CB.Id}"));
+            t.Changes.Select(ch => $"{ch.Kind} {t.PairOf(ch).CA.Id}-{t.PairOf(ch).CB.Id}"));
         Assert.Equal(5, t.Count);
+    }
+
+    [Fact]
+    public void Tracker_ends_begins_and_redelivers_dropped_begins_across_steps()
+    {
+        var c = Enumerable.Range(0, 8).Select(C).ToArray();
+        var t = new ContactTracker();
+        string Step(Func<ColliderPair, bool> carry, params (int, int)[] fresh)
+        {
+            t.BeginStep();
+            for (int i = 0; i < t.Previous.Length; i++) if (carry(t.Previous[i])) t.Carry(i);
+            foreach (var (x, y) in fresh) t.Add(c[x], c[y]);
+            t.Diff();
+            return string.Join(", ", t.Changes.Select(ch => $"{ch.Kind} {t.PairOf(ch).A}-{t.PairOf(ch).B}"));
+        }
+
+        Assert.Equal("Begin 1-2, Begin 3-4, Begin 5-6", Step(_ => false, (1, 2), (3, 4), (5, 6)));
+        // An end in the middle and a begin at the tail move the list; what was kept is still there.
+        Assert.Equal("Stay 1-2, End 3-4, Stay 5-6, Begin 6-7", Step(p => p.A != 3, (7, 6)));
+        // A begin the world could not deliver comes again while the pair lasts; an undelivered pair ends silently.
+        t.Drop(t.Changes[^1].Index);
+        Assert.Equal("Stay 1-2, Stay 5-6, Begin 6-7", Step(_ => true));
+        t.Drop(t.Changes[^1].Index);
+        Assert.Equal("Stay 1-2, Stay 5-6", Step(p => p.A != 6));
+        // Found again rather than carried: still a stay.
+        Assert.Equal("Stay 1-2, Stay 5-6", Step(_ => false, (2, 1), (5, 6), (6, 5)));
+        Assert.Equal("End 1-2, End 5-6", Step(_ => false));
+        Assert.Equal(0, t.Count);
     }
 }
