@@ -478,41 +478,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         var otherObject = other.Owner;
         var target = self.Owner;
-        SendTo(target, otherObject, kind, zone);
+        self.OwnerScripts.Send(target, otherObject, kind, zone);
         var bodyObject = self.BodyObject;
-        if (bodyObject is not null && bodyObject != target) SendTo(bodyObject, otherObject, kind, zone);
-    }
-
-    private static void SendTo(SceneObject target, SceneObject other, PairEvent kind, bool zone)
-    {
-        if (target.IsDestroyed) return;
-        // The list behind the read-only view: this runs for every pair on both sides every step.
-        if (target.Components is List<Component> list) { SendTo(list, other, kind, zone); return; }
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not SceneScript s || !s.IsLive) continue;
-            switch (kind)
-            {
-                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
-                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
-                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
-            }
-        }
-    }
-
-    private static void SendTo(List<Component> comps, SceneObject other, PairEvent kind, bool zone)
-    {
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not SceneScript s || !s.IsLive) continue;
-            switch (kind)
-            {
-                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
-                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
-                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
-            }
-        }
+        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send(bodyObject, otherObject, kind, zone);
     }
 
     private void ApplyPushFields()

@@ -1,0 +1,59 @@
+namespace Pelmix.Engine.Physics;
+
+/// <summary>
+/// The scripts of one object, in component order, kept for the contact and zone hooks: a resting pair calls
+/// them on both sides every step, and picking the scripts out of the component list each time cost more than
+/// the calls. Objects only ever gain components, so a changed count is the only thing that makes it stale.
+/// </summary>
+internal sealed class HookScripts
+{
+    private SceneObject? _object;
+    private int _seen = -1;
+    private SceneScript[] _scripts = [];
+    private int _count;
+
+    /// <summary>Calls the hook of <paramref name="kind"/> on every live script of <paramref name="target"/>.</summary>
+    public void Send(SceneObject target, SceneObject other, PairEvent kind, bool zone)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        if (target != _object || comps.Count != _seen) Refresh(target, comps);
+        var scripts = _scripts;
+        int hook = (int)kind + (zone ? 3 : 0);
+        for (int i = 0; i < _count; i++)
+        {
+            var s = scripts[i];
+            if (s.IsLive) Call(s, hook, other);
+        }
+        // A handler added components meanwhile: they come after the ones seen, as they would in the list.
+        for (int i = _seen; i < comps.Count; i++)
+            if (comps[i] is SceneScript s && s.IsLive) Call(s, hook, other);
+    }
+
+    private static void Call(SceneScript s, int hook, SceneObject other)
+    {
+        switch (hook)
+        {
+            case 0: s.on_hit_begin(other); break;
+            case 1: s.on_hit_stay(other); break;
+            case 2: s.on_hit_end(other); break;
+            case 3: s.on_zone_enter(other); break;
+            case 4: s.on_zone_stay(other); break;
+            default: s.on_zone_exit(other); break;
+        }
+    }
+
+    private void Refresh(SceneObject target, IReadOnlyList<Component> comps)
+    {
+        _object = target;
+        _seen = comps.Count;
+        _count = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not SceneScript s) continue;
+            if (_count == _scripts.Length) Array.Resize(ref _scripts, Math.Max(2, _count * 2));
+            _scripts[_count++] = s;
+        }
+        if (_count < _scripts.Length) Array.Clear(_scripts, _count, _scripts.Length - _count);
+    }
+}
