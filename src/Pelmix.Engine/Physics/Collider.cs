@@ -30,7 +30,7 @@ public abstract class Collider : Component, IValidatedComponent
     /// <summary>For a collider without a body: the contact pass by which code last moved or rebuilt it.</summary>
     internal int TouchedPass;
     /// <summary>Who gets this collider's hooks: its own object's scripts and those of its body's object.</summary>
-    internal readonly Physics.HookScripts OwnerScripts = new(), BodyScripts = new();
+    internal Physics.HookScripts OwnerScripts, BodyScripts;
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) units.</summary>
     public Vector2 offset

@@ -5,20 +5,22 @@ namespace Pelmix.Engine.Physics;
 /// them on both sides every step, and picking the scripts out of the component list each time cost more than
 /// the calls. Objects only ever gain components, so a changed count is the only thing that makes it stale.
 /// </summary>
-internal sealed class HookScripts
+internal struct HookScripts
 {
+    // Kept inside the collider, so a step reads no extra object; all empty until the first hook.
     private SceneObject? _object;
-    private int _seen = -1;
-    private SceneScript[] _scripts = [];
+    private int _seen;
+    private SceneScript[]? _scripts;
     private int _count;
 
     /// <summary>Calls the hook of <paramref name="kind"/> on every live script of <paramref name="target"/>.</summary>
     public void Send(SceneObject target, SceneObject other, PairEvent kind, bool zone)
     {
         if (target.IsDestroyed) return;
-        var comps = target.Components;
+        // The object's list is a plain list behind a read-only view: no interface calls on this path.
+        var comps = (List<Component>)target.Components;
         if (target != _object || comps.Count != _seen) Refresh(target, comps);
-        var scripts = _scripts;
+        var scripts = _scripts!;
         int hook = (int)kind + (zone ? 3 : 0);
         for (int i = 0; i < _count; i++)
         {
@@ -43,11 +45,12 @@ internal sealed class HookScripts
         }
     }
 
-    private void Refresh(SceneObject target, IReadOnlyList<Component> comps)
+    private void Refresh(SceneObject target, List<Component> comps)
     {
         _object = target;
         _seen = comps.Count;
         _count = 0;
+        _scripts ??= [];
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not SceneScript s) continue;
