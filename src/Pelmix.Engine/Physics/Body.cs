@@ -233,7 +233,11 @@ public sealed class Body : Component
         if (Native is null) return;
         bool on = _simulated && IsLive;
         if (Native.Enabled == on) return;
-        if (!on) World!.WakeTouching(Native); // whatever rested on it must fall
+        if (!on)
+        {
+            World!.WakeTouching(Native); // whatever rested on it must fall
+            World.NoteOutage();
+        }
         Native.Enabled = on;
         if (on) { SyncPose(force: true); Native.Awake = true; }
     }

@@ -13,6 +13,12 @@ internal struct ColliderPair
     public readonly ulong Key => ((ulong)(uint)A << 32) | (uint)B;
 }
 
+/// <summary>Says which pairs of the last step could not have changed and stay without being found again.</summary>
+internal interface IPairCarry
+{
+    bool CanCarry(in ColliderPair pair);
+}
+
 /// <summary>One event of the last diff; the pair is looked up with <see cref="ContactTracker.PairOf"/>.</summary>
 internal struct PairChange
 {
@@ -26,8 +32,8 @@ internal struct PairChange
 /// so pairs are what scripts see, not contacts. Sorted by id, so the order never depends on hashing.
 /// </summary>
 /// <remarks>
-/// Each step the caller marks the last step's pairs that could not have changed as carried and adds what it
-/// found afresh (only pairs with a side that moved, usually few). Fresh finds are sorted and merged into the
+/// Each step the caller adds what it found afresh (only pairs with a side that moved, usually few) and, in the
+/// diff, says which of the last step's pairs carry over unchanged. Fresh finds are sorted and merged into the
 /// kept list. While nothing begins or ends the list is kept where it is: a world at rest copies no pairs.
 /// </remarks>
 internal sealed class ContactTracker
@@ -35,7 +41,6 @@ internal sealed class ContactTracker
     private ColliderPair[] _pairs = new ColliderPair[256];
     private ulong[] _keys = new ulong[256];
     private int _count;
-    private bool[] _carried = new bool[256];
     // The list being written once something began or ended; the two trade places.
     private ColliderPair[] _spare = new ColliderPair[256];
     private ulong[] _spareKeys = new ulong[256];
@@ -48,20 +53,16 @@ internal sealed class ContactTracker
     private ColliderPair[] _ended = new ColliderPair[32];
     private int _endedCount;
 
-    public readonly List<PairChange> Changes = new(256);
+    private PairChange[] _changes = new PairChange[256];
+    private int _changeCount;
 
-    public void BeginStep()
-    {
-        _freshCount = 0;
-        if (_carried.Length < _count) _carried = new bool[_pairs.Length];
-        Array.Clear(_carried, 0, _count);
-    }
+    /// <summary>What the last diff found, in pair order.</summary>
+    public ReadOnlySpan<PairChange> Changes => _changes.AsSpan(0, _changeCount);
+
+    public void BeginStep() => _freshCount = 0;
 
     /// <summary>The pairs as of the last step, sorted by id.</summary>
     public ReadOnlySpan<ColliderPair> Previous => _pairs.AsSpan(0, _count);
-
-    /// <summary>Keeps pair <paramref name="index"/> of the last step, which could not have changed, as if found again.</summary>
-    public void Carry(int index) => _carried[index] = true;
 
     /// <summary>A pair touching now, found afresh; the same pair may come more than once.</summary>
     public void Add(Collider x, Collider y)
@@ -86,10 +87,14 @@ internal sealed class ContactTracker
     public ref readonly ColliderPair PairOf(in PairChange change) =>
         ref change.Kind == PairEvent.End ? ref _ended[change.Index] : ref _pairs[change.Index];
 
-    /// <summary>Merges this step's pairs into the kept list and lists what changed since the last step.</summary>
-    public void Diff()
+    /// <summary>
+    /// Merges this step's finds into the kept list and lists what changed since the last step; a pair of the last
+    /// step that was not found again stays when <paramref name="carry"/> says it could not have changed.
+    /// </summary>
+    public void Diff<T>(ref T carry) where T : struct, IPairCarry
     {
-        Changes.Clear();
+        _changeCount = 0;
+        if (_changes.Length < _count + _freshCount) _changes = new PairChange[(_count + _freshCount) * 2];
         Array.Clear(_ended, 0, _endedCount);
         _endedCount = 0;
         int m = _freshCount;
@@ -98,7 +103,6 @@ internal sealed class ContactTracker
 
         var pairs = _pairs;
         var keys = _keys;
-        var carried = _carried;
         int n = _count;
         // Written in place while the output matches the input; from the first begin or end on, into the spare.
         var outPairs = pairs;
@@ -111,7 +115,7 @@ internal sealed class ContactTracker
             ulong fk = j < m ? _freshKeys[j] : ulong.MaxValue;
             if (pk < fk)
             {
-                if (carried[i]) Keep(ref w, i, outPairs, outKeys);
+                if (carry.CanCarry(in pairs[i])) Keep(ref w, i, outPairs, outKeys);
                 else
                 {
                     // Neither carried nor found again: it ended.
@@ -131,7 +135,7 @@ internal sealed class ContactTracker
                 Split(ref outPairs, ref outKeys, w, n + m);
                 outPairs[w] = _fresh[_freshOrder[j]];
                 outKeys[w] = fk;
-                Changes.Add(new PairChange { Kind = PairEvent.Begin, Index = w });
+                _changes[_changeCount++] = new PairChange { Kind = PairEvent.Begin, Index = w };
                 w++;
                 j = SkipSame(j, m, fk);
             }
@@ -162,7 +166,7 @@ internal sealed class ContactTracker
             outKeys[w] = _keys[i];
         }
         outPairs[w].Dropped = false;
-        Changes.Add(new PairChange { Kind = kind, Index = w });
+        _changes[_changeCount++] = new PairChange { Kind = kind, Index = w };
         w++;
     }
 
@@ -193,7 +197,7 @@ internal sealed class ContactTracker
     {
         if (_endedCount == _ended.Length) Array.Resize(ref _ended, _endedCount * 2);
         _ended[_endedCount] = pair;
-        Changes.Add(new PairChange { Kind = PairEvent.End, Index = _endedCount++ });
+        _changes[_changeCount++] = new PairChange { Kind = PairEvent.End, Index = _endedCount++ };
     }
 
     /// <summary>The begin of this pair was not delivered: report nothing more for it until it begins again.</summary>
@@ -208,7 +212,7 @@ internal sealed class ContactTracker
         _count = 0;
         _freshCount = 0;
         _endedCount = 0;
-        Changes.Clear();
+        _changeCount = 0;
     }
 
     public int Count => _count;

@@ -48,6 +48,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _touchedStatics = new(32);
     private int _activeProxies;
     private bool _qActiveOnly;
+    // Counts colliders and bodies leaving the simulation: while it stands still, every pair of the last pass
+    // still has both sides in the simulation, and only movement can have changed it.
+    private int _outages;
+    private int _outagesAtLastPass;
 
     private SolverIterations _iterations;
     private bool _appliedSleeping = true;
@@ -135,6 +139,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveBody(Body body)
     {
+        _outages++;
         _bodies.Remove(body);
         var native = body.Native;
         if (native?.World is null) return;
@@ -167,6 +172,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Collider c)
     {
+        _outages++;
         _colliders.Remove(c);
         _triggers.Remove(c);
     }
@@ -175,6 +181,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveField(PushField f) => _fields.Remove(f);
 
     internal void MarkDirty(Body b) => _dirtyBodies.Add(b);
+    internal void NoteOutage() => _outages++;
     internal void MarkDirty(Collider c) => _dirtyColliders.Add(c);
 
     /// <summary>A body appeared on an object: colliders below it that sat elsewhere move onto it.</summary>
@@ -220,7 +227,14 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>A pair of the last pass whose sides are both still there and both at rest since.</summary>
     private bool CanCarry(in ColliderPair p) =>
-        p.A == p.CA.Id && p.B == p.CB.Id && IsLive(p.CA) && IsLive(p.CB) && !IsActive(p.CA) && !IsActive(p.CB);
+        !IsActive(p.CA) && !IsActive(p.CB) &&
+        (_outages == _outagesAtLastPass || (p.A == p.CA.Id && p.B == p.CB.Id && IsLive(p.CA) && IsLive(p.CB)));
+
+    /// <summary>The tracker's view of which pairs carry over; none in a pass that looks at everything afresh.</summary>
+    private readonly struct Resting(PhysicsWorld world, bool none) : IPairCarry
+    {
+        public bool CanCarry(in ColliderPair pair) => !none && world.CanCarry(in pair);
+    }
 
     internal void WakeTouching(ABody b)
     {
@@ -293,14 +307,17 @@ public sealed class PhysicsWorld : IDisposable
         FlushDirty();
         CollectActiveHosts();
 
-        GatherHits();
+        bool hitsAfresh = GatherHits();
         GatherZones();
+        var hitsCarry = new Resting(this, hitsAfresh);
+        var zonesCarry = new Resting(this, _everythingPass == _pass);
+        _hits.Diff(ref hitsCarry);
+        _zones.Diff(ref zonesCarry);
         _touchedStatics.Clear();
         _activeHosts.Clear();
+        _outagesAtLastPass = _outages;
         // Whatever handlers touch from here on counts for the next pass.
         _pass++;
-        _hits.Diff();
-        _zones.Diff();
         Deliver(_hits, zone: false);
         Deliver(_zones, zone: true);
     }
@@ -344,7 +361,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < fixtures.Count; i++) _activeProxies += fixtures[i].ProxyCount;
     }
 
-    private void GatherHits()
+    /// <summary>Finds this pass's touching pairs; true when it found them all, so nothing is carried over.</summary>
+    private bool GatherHits()
     {
         _hits.BeginStep();
         if (_everythingPass == _pass || _activeHosts.Count * 2 > _bodies.Count)
@@ -352,14 +370,13 @@ public sealed class PhysicsWorld : IDisposable
             // Most things move: one walk over every contact is cheaper than carrying pairs over.
             var head = _world.ContactManager.ContactList;
             for (var c = head.Next; c is not null && c != head; c = c.Next) AddHit(c);
-            return;
+            return true;
         }
-        var previous = _hits.Previous;
-        for (int i = 0; i < previous.Length; i++)
-            if (CanCarry(previous[i])) _hits.Carry(i);
-        // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ.
+        // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ;
+        // the rest carry over in the diff.
         for (int i = 0; i < _activeHosts.Count; i++)
             for (var e = _activeHosts[i].ContactList; e is not null; e = e.Next) AddHit(e.Contact);
+        return false;
     }
 
     private void AddHit(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
@@ -378,12 +395,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         _zones.BeginStep();
         bool everything = _everythingPass == _pass;
-        if (!everything)
-        {
-            var previous = _zones.Previous;
-            for (int i = 0; i < previous.Length; i++)
-                if (CanCarry(previous[i])) _zones.Carry(i);
-        }
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -456,7 +467,7 @@ public sealed class PhysicsWorld : IDisposable
     private void Deliver(ContactTracker tracker, bool zone)
     {
         var changes = tracker.Changes;
-        for (int i = 0; i < changes.Count; i++)
+        for (int i = 0; i < changes.Length; i++)
         {
             var ch = changes[i];
             ref readonly var pair = ref tracker.PairOf(ch);
