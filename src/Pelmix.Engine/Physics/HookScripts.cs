@@ -25,11 +25,20 @@ internal struct HookScripts
         for (int i = 0; i < _count; i++)
         {
             var s = scripts[i];
-            if (s.IsLive) Call(s, hook, other);
+            if (IsLive(s, target)) Call(s, hook, other);
         }
         // A handler added components meanwhile: they come after the ones seen, as they would in the list.
         for (int i = _seen; i < comps.Count; i++)
             if (comps[i] is SceneScript s && s.IsLive) Call(s, hook, other);
+    }
+
+    /// <summary>The script's own liveness, walking the parents in a loop: this runs for every hook of every pair.</summary>
+    private static bool IsLive(SceneScript s, SceneObject owner)
+    {
+        if (!s.enabled || !owner.InScene || owner.IsDestroyed) return false;
+        for (var o = owner; o is not null; o = o.Parent)
+            if (!o.ActiveSelf) return false;
+        return true;
     }
 
     private static void Call(SceneScript s, int hook, SceneObject other)

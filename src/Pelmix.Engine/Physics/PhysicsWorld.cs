@@ -473,7 +473,8 @@ public sealed class PhysicsWorld : IDisposable
             ref readonly var pair = ref tracker.PairOf(ch);
             var a = pair.CA;
             var b = pair.CB;
-            if (ch.Kind != PairEvent.End && (!a.InSimulation || !b.InSimulation))
+            // Every pair had both sides in the simulation when it was found; only a handler can have taken one out.
+            if (ch.Kind != PairEvent.End && _outages != _outagesAtLastPass && (!a.InSimulation || !b.InSimulation))
             {
                 // A handler took one side out before its turn: it gets no hooks, the pair counts as never begun
                 // (or ends at the next step, for a pair already under way).
