@@ -46,7 +46,10 @@ public sealed class PhysicsWorld : IDisposable
     private int _everythingPass;
     private readonly List<ABody> _activeHosts = new(128);
     private readonly List<Collider> _touchedStatics = new(32);
+    private readonly List<Body> _touchedBodies = new(32);
     private int _activeProxies;
+    // Every mover's box together: a resting zone clear of it has nothing to look at.
+    private AABB _moverBox;
     private bool _qActiveOnly;
     // Counts colliders and bodies leaving the simulation: while it stands still, every pair of the last pass
     // still has both sides in the simulation, and only movement can have changed it.
@@ -65,6 +68,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly BroadPhaseQueryCallback _wakeCallback;
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private Collider? _qCollider;
+    private ABody? _qHost;
+    private bool _qTransformReady;
     private Fixture? _qFixture;
     private int _qChild;
     private Transform _qTransform;
@@ -212,7 +217,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Code moved, reshaped, rebuilt or refiltered what sits on this engine body: look at its pairs again.</summary>
     internal void Touch(ABody host)
     {
-        if (host.Tag is Body b) b.TouchedPass = _pass;
+        if (host.Tag is Body b)
+        {
+            if (b.TouchedPass == _pass) return;
+            b.TouchedPass = _pass;
+            _touchedBodies.Add(b);
+        }
         else if (host.Tag is Collider c && c.TouchedPass != _pass)
         {
             c.TouchedPass = _pass;
@@ -296,16 +306,20 @@ public sealed class PhysicsWorld : IDisposable
 
         _world.Step(seconds, ref _iterations);
 
+        _activeHosts.Clear();
+        _activeProxies = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             // One that fell asleep at the end of the step still moved during it.
             b.Moved = b.Native is { Enabled: true } n && (b.AwakeBeforeStep || n.Awake);
-            if (b.Moved) b.WritePose();
+            if (!b.Moved) continue;
+            b.WritePose();
+            AddActiveHost(b.Native!);
         }
         // Children of moved bodies were told their parents moved; their colliders follow now, not a step late.
         FlushDirty();
-        CollectActiveHosts();
+        CollectTouchedHosts();
 
         bool hitsAfresh = GatherHits();
         GatherZones();
@@ -314,6 +328,7 @@ public sealed class PhysicsWorld : IDisposable
         _hits.Diff(ref hitsCarry);
         _zones.Diff(ref zonesCarry);
         _touchedStatics.Clear();
+        _touchedBodies.Clear();
         _activeHosts.Clear();
         _outagesAtLastPass = _outages;
         // Whatever handlers touch from here on counts for the next pass.
@@ -337,15 +352,13 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>The engine bodies whose pairs may have changed in this pass, and how many proxies they have.</summary>
-    private void CollectActiveHosts()
+    /// <summary>Adds what code touched to the pass's movers: together, the engine bodies whose pairs may have changed.</summary>
+    private void CollectTouchedHosts()
     {
-        _activeHosts.Clear();
-        _activeProxies = 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _touchedBodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.Native is { Enabled: true } n && (b.Moved || b.TouchedPass == _pass)) AddActiveHost(n);
+            var b = _touchedBodies[i];
+            if (!b.Moved && b.TouchedPass == _pass && b.Native is { Enabled: true } n) AddActiveHost(n);
         }
         for (int i = 0; i < _touchedStatics.Count; i++)
         {
@@ -358,7 +371,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         _activeHosts.Add(n);
         var fixtures = n.FixtureList;
-        for (int i = 0; i < fixtures.Count; i++) _activeProxies += fixtures[i].ProxyCount;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            for (int k = 0; k < f.ProxyCount; k++)
+            {
+                _broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
+                if (_activeProxies++ == 0) _moverBox = box;
+                else _moverBox.Combine(ref box);
+            }
+        }
     }
 
     /// <summary>Finds this pass's touching pairs; true when it found them all, so nothing is carried over.</summary>
@@ -402,7 +424,8 @@ public sealed class PhysicsWorld : IDisposable
             _qActiveOnly = !everything && !IsActive(trigger);
             if (_qActiveOnly && _activeProxies == 0) continue;
             _qCollider = trigger;
-            host.GetTransform(out _qTransform);
+            _qHost = host;
+            _qTransformReady = false;
             for (int i = 0; i < trigger.Fixtures.Count; i++)
             {
                 var f = trigger.Fixtures[i];
@@ -412,6 +435,7 @@ public sealed class PhysicsWorld : IDisposable
                     _qChild = c;
                     // The box kept on the fixture is the one it was built with; the broad phase has the current one.
                     _broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out var box);
+                    if (_qActiveOnly && !AABB.TestOverlap(ref box, ref _moverBox)) continue;
                     // Against a few movers a plain box test beats walking the tree.
                     if (_qActiveOnly && _activeProxies <= FewMoverProxies) TestMovers(ref box);
                     else _broadPhase.Query(_zoneCallback, ref box);
@@ -419,6 +443,7 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         _qCollider = null;
+        _qHost = null;
         _qFixture = null;
         _qActiveOnly = false;
     }
@@ -459,6 +484,11 @@ public sealed class PhysicsWorld : IDisposable
         if (other.isTrigger && other.Id < trigger.Id) return;
         if (_qActiveOnly && !IsActive(other)) return;
         if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return;
+        if (!_qTransformReady)
+        {
+            _qHost!.GetTransform(out _qTransform);
+            _qTransformReady = true;
+        }
         proxy.Fixture.Body.GetTransform(out var xf);
         if (ShapeOverlap.Test(_qFixture!.Shape, _qChild, trigger, ref _qTransform, proxy.Fixture.Shape, proxy.ChildIndex, other, ref xf))
             _zones.Add(trigger, other);
