@@ -13,23 +13,22 @@ internal struct HookScripts
     private SceneScript[]? _scripts;
     private int _count;
 
-    /// <summary>Calls the hook of <paramref name="kind"/> on every live script of <paramref name="target"/>.</summary>
-    public void Send(SceneObject target, SceneObject other, PairEvent kind, bool zone)
+    /// <summary>Calls the hook <typeparamref name="THook"/> on every live script of <paramref name="target"/>.</summary>
+    public void Send<THook>(SceneObject target, SceneObject other) where THook : struct, IHook
     {
         if (target.IsDestroyed) return;
         // The object's list is a plain list behind a read-only view: no interface calls on this path.
         var comps = (List<Component>)target.Components;
         if (target != _object || comps.Count != _seen) Refresh(target, comps);
         var scripts = _scripts!;
-        int hook = (int)kind + (zone ? 3 : 0);
         for (int i = 0; i < _count; i++)
         {
             var s = scripts[i];
-            if (IsLive(s, target)) Call(s, hook, other);
+            if (IsLive(s, target)) THook.Call(s, other);
         }
         // A handler added components meanwhile: they come after the ones seen, as they would in the list.
         for (int i = _seen; i < comps.Count; i++)
-            if (comps[i] is SceneScript s && s.IsLive) Call(s, hook, other);
+            if (comps[i] is SceneScript s && s.IsLive) THook.Call(s, other);
     }
 
     /// <summary>The script's own liveness, walking the parents in a loop: this runs for every hook of every pair.</summary>
@@ -39,19 +38,6 @@ internal struct HookScripts
         for (var o = owner; o is not null; o = o.Parent)
             if (!o.ActiveSelf) return false;
         return true;
-    }
-
-    private static void Call(SceneScript s, int hook, SceneObject other)
-    {
-        switch (hook)
-        {
-            case 0: s.on_hit_begin(other); break;
-            case 1: s.on_hit_stay(other); break;
-            case 2: s.on_hit_end(other); break;
-            case 3: s.on_zone_enter(other); break;
-            case 4: s.on_zone_stay(other); break;
-            default: s.on_zone_exit(other); break;
-        }
     }
 
     private void Refresh(SceneObject target, List<Component> comps)
@@ -69,3 +55,16 @@ internal struct HookScripts
         if (_count < _scripts.Length) Array.Clear(_scripts, _count, _scripts.Length - _count);
     }
 }
+
+/// <summary>One contact or zone hook; a type per hook lets each delivery loop call it directly.</summary>
+internal interface IHook
+{
+    static abstract void Call(SceneScript script, SceneObject other);
+}
+
+internal struct HitBegin : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_hit_begin(other); }
+internal struct HitStay : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_hit_stay(other); }
+internal struct HitEnd : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_hit_end(other); }
+internal struct ZoneEnter : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_zone_enter(other); }
+internal struct ZoneStay : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_zone_stay(other); }
+internal struct ZoneExit : IHook { public static void Call(SceneScript s, SceneObject other) => s.on_zone_exit(other); }

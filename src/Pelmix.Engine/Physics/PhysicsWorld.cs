@@ -496,6 +496,13 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Deliver(ContactTracker tracker, bool zone)
     {
+        if (zone) Deliver<ZoneEnter, ZoneStay, ZoneExit>(tracker);
+        else Deliver<HitBegin, HitStay, HitEnd>(tracker);
+    }
+
+    private void Deliver<TBegin, TStay, TEnd>(ContactTracker tracker)
+        where TBegin : struct, IHook where TStay : struct, IHook where TEnd : struct, IHook
+    {
         var changes = tracker.Changes;
         for (int i = 0; i < changes.Length; i++)
         {
@@ -503,26 +510,45 @@ public sealed class PhysicsWorld : IDisposable
             ref readonly var pair = ref tracker.PairOf(ch);
             var a = pair.CA;
             var b = pair.CB;
-            // Every pair had both sides in the simulation when it was found; only a handler can have taken one out.
-            if (ch.Kind != PairEvent.End && _outages != _outagesAtLastPass && (!a.InSimulation || !b.InSimulation))
+            switch (ch.Kind)
             {
-                // A handler took one side out before its turn: it gets no hooks, the pair counts as never begun
-                // (or ends at the next step, for a pair already under way).
-                if (ch.Kind == PairEvent.Begin) tracker.Drop(ch.Index);
-                continue;
+                case PairEvent.Stay:
+                    if (Skipped(a, b)) continue;
+                    Send<TStay>(a, b);
+                    Send<TStay>(b, a);
+                    break;
+                case PairEvent.Begin:
+                    if (Skipped(a, b))
+                    {
+                        tracker.Drop(ch.Index);
+                        continue;
+                    }
+                    Send<TBegin>(a, b);
+                    Send<TBegin>(b, a);
+                    break;
+                default:
+                    Send<TEnd>(a, b);
+                    Send<TEnd>(b, a);
+                    break;
             }
-            Send(a, b, ch.Kind, zone);
-            Send(b, a, ch.Kind, zone);
         }
     }
 
-    private static void Send(Collider self, Collider other, PairEvent kind, bool zone)
+    /// <summary>
+    /// A handler took one side out before its turn: it gets no hooks, the pair counts as never begun (or ends at
+    /// the next step, for a pair already under way). Every pair had both sides in the simulation when it was
+    /// found, so until a handler takes something out there is nothing to check.
+    /// </summary>
+    private bool Skipped(Collider a, Collider b) =>
+        _outages != _outagesAtLastPass && (!a.InSimulation || !b.InSimulation);
+
+    private static void Send<THook>(Collider self, Collider other) where THook : struct, IHook
     {
         var otherObject = other.Owner;
         var target = self.Owner;
-        self.OwnerScripts.Send(target, otherObject, kind, zone);
+        self.OwnerScripts.Send<THook>(target, otherObject);
         var bodyObject = self.BodyObject;
-        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send(bodyObject, otherObject, kind, zone);
+        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send<THook>(bodyObject, otherObject);
     }
 
     private void ApplyPushFields()
