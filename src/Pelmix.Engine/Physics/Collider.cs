@@ -29,6 +29,10 @@ public abstract class Collider : Component, IValidatedComponent
     internal int Id;
     /// <summary>For a collider without a body: the contact pass by which code last moved or rebuilt it.</summary>
     internal int TouchedPass;
+    /// <summary>The owner, set on entering the scene: the per-step passes read it without the attached check.</summary>
+    internal SceneObject? Object;
+    /// <summary>The contact pass in which this collider's host was among the movers.</summary>
+    internal int ActivePass;
     /// <summary>Who gets this collider's hooks: its own object's scripts and those of its body's object.</summary>
     internal Physics.HookScripts OwnerScripts, BodyScripts;
 
@@ -123,6 +127,7 @@ public abstract class Collider : Component, IValidatedComponent
 
     protected internal override void OnEnterScene()
     {
+        Object = Owner;
         World = Game!.Physics;
         if (IsLive) Build(freshId: true);
     }

@@ -230,8 +230,8 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private bool IsActive(Collider c) =>
-        c.HostBody is { } b ? b.Moved || b.TouchedPass == _pass : c.TouchedPass == _pass;
+    /// <summary>Its host moved or was touched in this pass (stamped when the host joined the movers).</summary>
+    private bool IsActive(Collider c) => c.ActivePass == _pass;
 
     private static bool IsLive(Collider c) => c.Host is { Enabled: true, World: not null } && c.Fixtures.Count > 0;
 
@@ -374,6 +374,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
+            if (f.Tag is Collider c) c.ActivePass = _pass;
             for (int k = 0; k < f.ProxyCount; k++)
             {
                 _broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
@@ -479,11 +480,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (proxy.Fixture.Tag is not Collider other) return;
         var trigger = _qCollider!;
-        if (other == trigger || other.Host == trigger.Host || other.Owner == trigger.Owner) return;
+        if (other == trigger || other.Host == trigger.Host || other.Object == trigger.Object) return;
         // Two zones meet in the pass of the one that entered first.
         if (other.isTrigger && other.Id < trigger.Id) return;
         if (_qActiveOnly && !IsActive(other)) return;
-        if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return;
+        if (!GetLayerCollision(trigger.Object!.Layer, other.Object!.Layer)) return;
         if (!_qTransformReady)
         {
             _qHost!.GetTransform(out _qTransform);
@@ -544,8 +545,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void Send<THook>(Collider self, Collider other) where THook : struct, IHook
     {
-        var otherObject = other.Owner;
-        var target = self.Owner;
+        var otherObject = other.Object!;
+        var target = self.Object!;
         self.OwnerScripts.Send<THook>(target, otherObject);
         var bodyObject = self.BodyObject;
         if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send<THook>(bodyObject, otherObject);
