@@ -292,5 +292,5 @@ public abstract class Collider : Component, IValidatedComponent
         Rebuild();
     }
 
-    internal void MarkLayerCheck() { if (Host is not null && Owner.Layer != _builtLayer) ApplyFilterAndMaterial(); }
+    internal void MarkLayerCheck() { if (Host is not null && Object!.Layer != _builtLayer) ApplyFilterAndMaterial(); }
 }

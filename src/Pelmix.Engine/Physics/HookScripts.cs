@@ -9,6 +9,7 @@ internal struct HookScripts
 {
     // Kept inside the collider, so a step reads no extra object; all empty until the first hook.
     private SceneObject? _object;
+    private List<Component>? _list;
     private int _seen;
     private SceneScript[]? _scripts;
     private int _count;
@@ -18,7 +19,7 @@ internal struct HookScripts
     {
         if (target.IsDestroyed) return;
         // The object's list is a plain list behind a read-only view: no interface calls on this path.
-        var comps = (List<Component>)target.Components;
+        var comps = target == _object ? _list! : (List<Component>)target.Components;
         if (target != _object || comps.Count != _seen) Refresh(target, comps);
         var scripts = _scripts!;
         for (int i = 0; i < _count; i++)
@@ -43,6 +44,7 @@ internal struct HookScripts
     private void Refresh(SceneObject target, List<Component> comps)
     {
         _object = target;
+        _list = comps;
         _seen = comps.Count;
         _count = 0;
         _scripts ??= [];
