@@ -275,6 +275,9 @@ public sealed class Body : Component
             if (f.Tag is Collider) { f.Friction = _friction; f.Restitution = _bounciness; }
     }
 
+    /// <summary>Something for <see cref="ApplyForces"/> to do; most bodies at rest have nothing.</summary>
+    internal bool HasForces => _force != Vector2.Zero || _torque != 0 || (_gravityScale != 1f && _gravityScale != 0f);
+
     /// <summary>Before a step: forces gathered since the last one, and gravity for a scaled body.</summary>
     internal void ApplyForces(Vector2 gravity)
     {

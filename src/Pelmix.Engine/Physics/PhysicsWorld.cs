@@ -294,7 +294,7 @@ public sealed class PhysicsWorld : IDisposable
             var b = _bodies[i];
             if (b.Native is { Enabled: true } n)
             {
-                b.ApplyForces(gravity);
+                if (b.HasForces) b.ApplyForces(gravity);
                 b.AwakeBeforeStep = n.Awake;
             }
             else
