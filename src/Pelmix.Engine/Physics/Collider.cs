@@ -147,6 +147,9 @@ public abstract class Collider : Component, IValidatedComponent
         World!.MarkDirty(this);
     }
 
+    // The filter follows the new layer at the next sync, like a move.
+    protected internal override void OnLayerSet() => OnTransformSet();
+
     /// <summary>Settings that change the shape call this: the collider is built again if it is in the scene.</summary>
     private protected void Rebuild(bool freshId = false)
     {
@@ -292,5 +295,4 @@ public abstract class Collider : Component, IValidatedComponent
         Rebuild();
     }
 
-    internal void MarkLayerCheck() { if (Host is not null && Object!.Layer != _builtLayer) ApplyFilterAndMaterial(); }
 }

@@ -285,7 +285,6 @@ public sealed class PhysicsWorld : IDisposable
         StepCount++;
         FlushDirty();
         ApplySettings();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].MarkLayerCheck();
 
         ApplyPushFields();
         var gravity = Settings.Gravity;
