@@ -11,7 +11,9 @@ internal struct HookScripts
     private SceneObject? _object;
     private List<Component>? _list;
     private int _seen;
-    private SceneScript[]? _scripts;
+    // Most objects have one script: it sits here, the rest in an array.
+    private SceneScript? _first;
+    private SceneScript[]? _more;
     private int _count;
 
     /// <summary>Calls the hook <typeparamref name="THook"/> on every live script of <paramref name="target"/>.</summary>
@@ -21,11 +23,15 @@ internal struct HookScripts
         // The object's list is a plain list behind a read-only view: no interface calls on this path.
         var comps = target == _object ? _list! : (List<Component>)target.Components;
         if (target != _object || comps.Count != _seen) Refresh(target, comps);
-        var scripts = _scripts!;
-        for (int i = 0; i < _count; i++)
+        if (_count > 0)
         {
-            var s = scripts[i];
-            if (IsLive(s, target)) THook.Call(s, other);
+            var first = _first!;
+            if (IsLive(first, target)) THook.Call(first, other);
+            for (int i = 1; i < _count; i++)
+            {
+                var s = _more![i - 1];
+                if (IsLive(s, target)) THook.Call(s, other);
+            }
         }
         // A handler added components meanwhile: they come after the ones seen, as they would in the list.
         for (int i = _seen; i < comps.Count; i++)
@@ -47,14 +53,20 @@ internal struct HookScripts
         _list = comps;
         _seen = comps.Count;
         _count = 0;
-        _scripts ??= [];
+        _first = null;
+        if (_more is not null) Array.Clear(_more);
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not SceneScript s) continue;
-            if (_count == _scripts.Length) Array.Resize(ref _scripts, Math.Max(2, _count * 2));
-            _scripts[_count++] = s;
+            if (_count == 0) _first = s;
+            else
+            {
+                _more ??= new SceneScript[2];
+                if (_count - 1 == _more.Length) Array.Resize(ref _more, _more.Length * 2);
+                _more[_count - 1] = s;
+            }
+            _count++;
         }
-        if (_count < _scripts.Length) Array.Clear(_scripts, _count, _scripts.Length - _count);
     }
 }
 
