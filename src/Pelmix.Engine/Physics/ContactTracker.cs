@@ -61,9 +61,6 @@ internal sealed class ContactTracker
 
     public void BeginStep() => _freshCount = 0;
 
-    /// <summary>The pairs as of the last step, sorted by id.</summary>
-    public ReadOnlySpan<ColliderPair> Previous => _pairs.AsSpan(0, _count);
-
     /// <summary>A pair touching now, found afresh; the same pair may come more than once.</summary>
     public void Add(Collider x, Collider y)
     {
