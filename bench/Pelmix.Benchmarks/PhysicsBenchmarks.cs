@@ -95,30 +95,36 @@ public class PhysicsBenchmarks
         for (int i = 0; i < 150; i++) { StepBridge(); StepAetherAlone(); }
     }
 
+    /// <summary>
+    /// The same world written for the engine by hand: the bodies, shapes, masses, materials, damping, joints and
+    /// sleeping the bridge gives the objects above, made in the same order. Zones are plain sensors, the way the
+    /// engine itself finds overlaps.
+    /// </summary>
     private AWorld BuildPlain()
     {
         var w = new AWorld(new AVec(0, -20));
         w.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         w.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         w.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        // One fixed body the ropes hang from, as the bridge pins to the world.
+        var ground = w.CreateBody(AVec.Zero, 0, BodyType.Static);
         var verts = new Vertices();
         foreach (var p in Terrain()) verts.Add(new AVec(p.X, p.Y));
         // Static bodies opt out of swept collision as the bridge's do, so both sides sweep the bullet only.
-        var terrain = w.CreateBody();
-        terrain.CreateChainShape(verts);
+        var terrain = w.CreateBody(AVec.Zero, 0, BodyType.Static);
+        terrain.CreateChainShape(verts).Friction = 0.4f;
         terrain.IgnoreCCD = true;
         for (int i = 0; i < 60; i++)
         {
-            var b = w.CreateBody(new AVec(-90 + i * 3, 5), 0, BodyType.Dynamic);
-            switch (i % 3)
+            var b = Dynamic(w, new AVec(-90 + i * 3, 5), mass: 1f, linearDrag: 0f, angularDrag: 0.05f, bullet: i == 0);
+            var f = (i % 3) switch
             {
-                case 0: b.CreateCircle(0.4f, 1); break;
-                case 1: b.CreateRectangle(0.8f, 0.6f, 1, AVec.Zero); break;
-                default: b.CreatePolygon(new Vertices { new(-0.4f, -0.3f), new(0.4f, -0.3f), new(0.5f, 0.2f), new(0, 0.5f), new(-0.5f, 0.2f) }, 1); break;
-            }
-            b.IsBullet = i == 0;
-            b.IgnoreCCD = i != 0;
-            b.SleepingAllowed = Sleeping;
+                0 => b.CreateCircle(0.4f, 1),
+                1 => b.CreateRectangle(0.8f, 0.6f, 1, AVec.Zero),
+                _ => b.CreatePolygon(new Vertices { new(-0.4f, -0.3f), new(0.4f, -0.3f), new(0.5f, 0.2f), new(0, 0.5f), new(-0.5f, 0.2f) }, 1),
+            };
+            f.Friction = 0.4f;
+            SetMass(b, 1f);
         }
         for (int i = 0; i < 20; i++)
         {
@@ -129,25 +135,43 @@ public class PhysicsBenchmarks
         }
         for (int r = 0; r < 2; r++)
         {
-            var anchor = w.CreateBody(new AVec(-20 + r * 40, 8), 0, BodyType.Static);
-            anchor.IgnoreCCD = true;
-            ABody prev = anchor;
+            float x = -20 + r * 40;
+            var weight = Dynamic(w, new AVec(x, 4.4f), mass: 1f, linearDrag: 0f, angularDrag: 0.05f, bullet: false);
+            weight.CreateRectangle(0.6f, 0.6f, 1, AVec.Zero).Friction = 0.4f;
+            SetMass(weight, 1f);
+            ABody prev = ground;
             float len = 3.3f / 12;
             for (int k = 0; k < 12; k++)
             {
-                var link = w.CreateBody(new AVec(-20 + r * 40, 8 - len * (k + 0.5f)), 0, BodyType.Dynamic);
-                link.CreateRectangle(0.08f, len, 1, AVec.Zero);
-                link.SleepingAllowed = Sleeping;
-                w.Add(new RevoluteJoint(prev, link, new AVec(-20 + r * 40, 8 - len * k), true));
+                var link = Dynamic(w, new AVec(x, 8 - len * (k + 0.5f)), mass: 0.1f, linearDrag: 0.05f, angularDrag: 0.5f, bullet: false);
+                link.CreateRectangle(0.08f, len, 1, AVec.Zero).Friction = 0.4f;
+                SetMass(link, 0.1f);
+                w.Add(new RevoluteJoint(prev, link, new AVec(x, 8 - len * k), true));
                 prev = link;
             }
-            var weight = w.CreateBody(new AVec(-20 + r * 40, 4.4f), 0, BodyType.Dynamic);
-            weight.CreateRectangle(0.6f, 0.6f, 1, AVec.Zero);
-            weight.SleepingAllowed = Sleeping;
-            w.Add(new RevoluteJoint(prev, weight, new AVec(-20 + r * 40, 4.7f), true));
-            w.Add(new RopeJoint(anchor, weight, AVec.Zero, new AVec(0, 0.3f), false) { MaxLength = 3.3f });
+            w.Add(new RevoluteJoint(prev, weight, new AVec(x, 4.7f), true));
+            w.Add(new RopeJoint(ground, weight, new AVec(x, 8), new AVec(0, 0.3f), false) { MaxLength = 3.3f });
         }
         return w;
+    }
+
+    private ABody Dynamic(AWorld w, AVec at, float mass, float linearDrag, float angularDrag, bool bullet)
+    {
+        var b = w.CreateBody(at, 0, BodyType.Dynamic);
+        b.LinearDamping = linearDrag;
+        b.AngularDamping = angularDrag;
+        b.IsBullet = bullet;
+        b.IgnoreCCD = !bullet;
+        b.SleepingAllowed = Sleeping;
+        return b;
+    }
+
+    // A body's mass is set outright and its shape only spreads it, as the bridge does.
+    private static void SetMass(ABody b, float mass)
+    {
+        float baseMass = b.Mass, baseInertia = b.Inertia;
+        b.Mass = mass;
+        b.Inertia = baseInertia * (mass / baseMass);
     }
 
     [Benchmark(Baseline = true)]

@@ -50,6 +50,9 @@ public abstract class Component
     /// <summary>Called after the owner's transform was set by code (not by the physics simulation).</summary>
     protected internal virtual void OnTransformSet() { }
 
+    /// <summary>Called after the owner's layer was changed.</summary>
+    protected internal virtual void OnLayerSet() { }
+
     /// <summary>
     /// Copies this component's settings to a fresh instance on another object. The default copies public
     /// instance fields; references into the copied tree are remapped afterwards by the cloner.

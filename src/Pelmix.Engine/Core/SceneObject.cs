@@ -39,7 +39,18 @@ public sealed class SceneObject
     }
 
     /// <summary>Index of the object's physics layer (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Colliders filter by layer: told here, the simulation need not look at every one each step.
+            if (InScene) for (int i = 0; i < _components.Count; i++) _components[i].OnLayerSet();
+        }
+    }
+    private int _layer;
 
     public GameRuntime? Game { get; internal set; }
     /// <summary>True from the moment the object entered the running scene until it is destroyed.</summary>

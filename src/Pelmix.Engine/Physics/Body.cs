@@ -233,7 +233,11 @@ public sealed class Body : Component
         if (Native is null) return;
         bool on = _simulated && IsLive;
         if (Native.Enabled == on) return;
-        if (!on) World!.WakeTouching(Native); // whatever rested on it must fall
+        if (!on)
+        {
+            World!.WakeTouching(Native); // whatever rested on it must fall
+            World.NoteOutage();
+        }
         Native.Enabled = on;
         if (on) { SyncPose(force: true); Native.Awake = true; }
     }
@@ -270,6 +274,9 @@ public sealed class Body : Component
         foreach (var f in Native.FixtureList)
             if (f.Tag is Collider) { f.Friction = _friction; f.Restitution = _bounciness; }
     }
+
+    /// <summary>Something for <see cref="ApplyForces"/> to do; most bodies at rest have nothing.</summary>
+    internal bool HasForces => _force != Vector2.Zero || _torque != 0 || (_gravityScale != 1f && _gravityScale != 0f);
 
     /// <summary>Before a step: forces gathered since the last one, and gravity for a scaled body.</summary>
     internal void ApplyForces(Vector2 gravity)

@@ -29,6 +29,12 @@ public abstract class Collider : Component, IValidatedComponent
     internal int Id;
     /// <summary>For a collider without a body: the contact pass by which code last moved or rebuilt it.</summary>
     internal int TouchedPass;
+    /// <summary>The owner, set on entering the scene: the per-step passes read it without the attached check.</summary>
+    internal SceneObject? Object;
+    /// <summary>The contact pass in which this collider's host was among the movers.</summary>
+    internal int ActivePass;
+    /// <summary>Who gets this collider's hooks: its own object's scripts and those of its body's object.</summary>
+    internal Physics.HookScripts OwnerScripts, BodyScripts;
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) units.</summary>
     public Vector2 offset
@@ -121,6 +127,7 @@ public abstract class Collider : Component, IValidatedComponent
 
     protected internal override void OnEnterScene()
     {
+        Object = Owner;
         World = Game!.Physics;
         if (IsLive) Build(freshId: true);
     }
@@ -139,6 +146,9 @@ public abstract class Collider : Component, IValidatedComponent
         _dirty = true;
         World!.MarkDirty(this);
     }
+
+    // The filter follows the new layer at the next sync, like a move.
+    protected internal override void OnLayerSet() => OnTransformSet();
 
     /// <summary>Settings that change the shape call this: the collider is built again if it is in the scene.</summary>
     private protected void Rebuild(bool freshId = false)
@@ -285,5 +295,4 @@ public abstract class Collider : Component, IValidatedComponent
         Rebuild();
     }
 
-    internal void MarkLayerCheck() { if (Host is not null && Owner.Layer != _builtLayer) ApplyFilterAndMaterial(); }
 }

@@ -13,11 +13,17 @@ internal struct ColliderPair
     public readonly ulong Key => ((ulong)(uint)A << 32) | (uint)B;
 }
 
+/// <summary>Says which pairs of the last step could not have changed and stay without being found again.</summary>
+internal interface IPairCarry
+{
+    bool CanCarry(in ColliderPair pair);
+}
+
+/// <summary>One event of the last diff; the pair is looked up with <see cref="ContactTracker.PairOf"/>.</summary>
 internal struct PairChange
 {
     public PairEvent Kind;
-    public int Index; // into the current pair list, for Begin and Stay
-    public Collider CA, CB;
+    public int Index; // into the pair list for Begin and Stay, into the ended list for End
 }
 
 /// <summary>
@@ -26,149 +32,185 @@ internal struct PairChange
 /// so pairs are what scripts see, not contacts. Sorted by id, so the order never depends on hashing.
 /// </summary>
 /// <remarks>
-/// Pairs that could not have changed are carried over from the last step in order, so the list usually arrives
-/// sorted except for a short tail of fresh finds; sorting only that tail and merging keeps the diff linear.
+/// Each step the caller adds what it found afresh (only pairs with a side that moved, usually few) and, in the
+/// diff, says which of the last step's pairs carry over unchanged. Fresh finds are sorted and merged into the
+/// kept list. While nothing begins or ends the list is kept where it is: a world at rest copies no pairs.
 /// </remarks>
 internal sealed class ContactTracker
 {
-    private ColliderPair[] _previous = new ColliderPair[256];
-    private int _previousCount;
-    private ColliderPair[] _current = new ColliderPair[256];
+    private ColliderPair[] _pairs = new ColliderPair[256];
     private ulong[] _keys = new ulong[256];
-    private int _currentCount;
-    private ColliderPair[] _merge = new ColliderPair[256];
-    private ulong[] _mergeKeys = new ulong[256];
-    public readonly List<PairChange> Changes = new(256);
+    private int _count;
+    // The list being written once something began or ended; the two trade places.
+    private ColliderPair[] _spare = new ColliderPair[256];
+    private ulong[] _spareKeys = new ulong[256];
 
-    public void BeginStep() => _currentCount = 0;
+    private ColliderPair[] _fresh = new ColliderPair[64];
+    private ulong[] _freshKeys = new ulong[64];
+    private int[] _freshOrder = new int[64];
+    private int _freshCount;
 
+    private ColliderPair[] _ended = new ColliderPair[32];
+    private int _endedCount;
+
+    private PairChange[] _changes = new PairChange[256];
+    private int _changeCount;
+
+    /// <summary>What the last diff found, in pair order.</summary>
+    public ReadOnlySpan<PairChange> Changes => _changes.AsSpan(0, _changeCount);
+
+    public void BeginStep() => _freshCount = 0;
+
+    /// <summary>A pair touching now, found afresh; the same pair may come more than once.</summary>
     public void Add(Collider x, Collider y)
     {
         if (x.Id == y.Id) return;
-        Push(x.Id < y.Id
-            ? new ColliderPair { A = x.Id, B = y.Id, CA = x, CB = y }
-            : new ColliderPair { A = y.Id, B = x.Id, CA = y, CB = x });
-    }
-
-    /// <summary>The pairs as of the last step, sorted by id.</summary>
-    public ReadOnlySpan<ColliderPair> Previous => _previous.AsSpan(0, _previousCount);
-
-    /// <summary>Keeps a pair of the last step that could not have changed, as if it had been found again.</summary>
-    public void Carry(in ColliderPair pair)
-    {
-        var p = pair;
-        p.Dropped = false;
-        Push(p);
-    }
-
-    private void Push(in ColliderPair pair)
-    {
-        // The lists trade places every step, so each array grows on its own.
-        if (_currentCount == _current.Length) Array.Resize(ref _current, _currentCount * 2);
-        if (_currentCount == _keys.Length) Array.Resize(ref _keys, _currentCount * 2);
-        _current[_currentCount] = pair;
-        _keys[_currentCount++] = pair.Key;
-    }
-
-    /// <summary>Sorts and deduplicates this step's pairs and lists what changed since the last step.</summary>
-    public void Diff()
-    {
-        SortCurrent();
-        Changes.Clear();
-        var prev = _previous;
-        var cur = _current;
-        int np = _previousCount, nc = _currentCount;
-        int i = 0, j = 0;
-        while (i < np || j < nc)
+        if (_freshCount == _fresh.Length)
         {
-            int cmp = i >= np ? 1 : j >= nc ? -1 : prev[i].Key.CompareTo(_keys[j]);
-            if (cmp < 0)
+            Array.Resize(ref _fresh, _freshCount * 2);
+            Array.Resize(ref _freshKeys, _freshCount * 2);
+            Array.Resize(ref _freshOrder, _freshCount * 2);
+        }
+        ref var p = ref _fresh[_freshCount];
+        if (x.Id < y.Id) { p.A = x.Id; p.B = y.Id; p.CA = x; p.CB = y; }
+        else { p.A = y.Id; p.B = x.Id; p.CA = y; p.CB = x; }
+        p.Dropped = false;
+        _freshKeys[_freshCount] = p.Key;
+        _freshOrder[_freshCount] = _freshCount;
+        _freshCount++;
+    }
+
+    /// <summary>The pair an event of the last diff is about.</summary>
+    public ref readonly ColliderPair PairOf(in PairChange change) =>
+        ref change.Kind == PairEvent.End ? ref _ended[change.Index] : ref _pairs[change.Index];
+
+    /// <summary>
+    /// Merges this step's finds into the kept list and lists what changed since the last step; a pair of the last
+    /// step that was not found again stays when <paramref name="carry"/> says it could not have changed.
+    /// </summary>
+    public void Diff<T>(ref T carry) where T : struct, IPairCarry
+    {
+        _changeCount = 0;
+        if (_changes.Length < _count + _freshCount) _changes = new PairChange[(_count + _freshCount) * 2];
+        Array.Clear(_ended, 0, _endedCount);
+        _endedCount = 0;
+        int m = _freshCount;
+        // Primitive keys sort without a comparer; the order says where each find sits.
+        if (m > 1) Array.Sort(_freshKeys, _freshOrder, 0, m);
+
+        var pairs = _pairs;
+        var keys = _keys;
+        int n = _count;
+        // Written in place while the output matches the input; from the first begin or end on, into the spare.
+        var outPairs = pairs;
+        var outKeys = keys;
+        int i = 0, j = 0, w = 0;
+        while (i < n || j < m)
+        {
+            // Ids are positive ints, so no key reaches the end marker.
+            ulong pk = i < n ? keys[i] : ulong.MaxValue;
+            ulong fk = j < m ? _freshKeys[j] : ulong.MaxValue;
+            if (pk < fk)
             {
-                if (!prev[i].Dropped) Changes.Add(new PairChange { Kind = PairEvent.End, Index = -1, CA = prev[i].CA, CB = prev[i].CB });
+                if (carry.CanCarry(in pairs[i])) Keep(ref w, i, outPairs, outKeys);
+                else
+                {
+                    // Neither carried nor found again: it ended.
+                    if (!pairs[i].Dropped) AddEnded(in pairs[i]);
+                    Split(ref outPairs, ref outKeys, w, n + m);
+                }
                 i++;
             }
-            else if (cmp > 0)
+            else if (pk == fk)
             {
-                Changes.Add(new PairChange { Kind = PairEvent.Begin, Index = j, CA = cur[j].CA, CB = cur[j].CB });
-                j++;
+                Keep(ref w, i, outPairs, outKeys);
+                i++;
+                j = SkipSame(j, m, fk);
             }
             else
             {
-                var kind = prev[i].Dropped ? PairEvent.Begin : PairEvent.Stay;
-                Changes.Add(new PairChange { Kind = kind, Index = j, CA = cur[j].CA, CB = cur[j].CB });
-                i++; j++;
+                Split(ref outPairs, ref outKeys, w, n + m);
+                outPairs[w] = _fresh[_freshOrder[j]];
+                outKeys[w] = fk;
+                _changes[_changeCount++] = new PairChange { Kind = PairEvent.Begin, Index = w };
+                w++;
+                j = SkipSame(j, m, fk);
             }
         }
-        // The old list's references go with it: a destroyed collider must not stay reachable from here.
-        Array.Clear(prev, 0, np);
-        _previous = cur;
-        _previousCount = nc;
-        _current = prev;
-        _currentCount = 0;
+
+        Array.Clear(_fresh, 0, m);
+        _freshCount = 0;
+        if (outPairs != pairs)
+        {
+            // The old list's references go with it: a destroyed collider must not stay reachable from here.
+            Array.Clear(pairs, 0, n);
+            _spare = pairs;
+            _spareKeys = keys;
+            _pairs = outPairs;
+            _keys = outKeys;
+        }
+        else if (w < n) Array.Clear(pairs, w, n - w);
+        _count = w;
     }
 
-    private void SortCurrent()
+    private void Keep(ref int w, int i, ColliderPair[] outPairs, ulong[] outKeys)
     {
-        int n = _currentCount;
-        var keys = _keys;
-        int sorted = 1;
-        while (sorted < n && keys[sorted - 1] <= keys[sorted]) sorted++;
-        if (sorted < n)
+        ref var p = ref _pairs[i];
+        var kind = p.Dropped ? PairEvent.Begin : PairEvent.Stay;
+        if (outPairs != _pairs)
         {
-            // Primitive keys sort without a comparer; the items follow their keys.
-            Array.Sort(keys, _current, sorted, n - sorted);
-            if (keys[sorted - 1] > keys[sorted])
-            {
-                MergeAt(sorted);
-                keys = _keys; // the merge swapped buffers
-            }
+            outPairs[w] = p;
+            outKeys[w] = _keys[i];
         }
-        // Chains report one contact per edge: keep one entry per pair.
-        int w = n > 0 ? 1 : 0;
-        for (int r = 1; r < n; r++)
-        {
-            if (keys[r] == keys[w - 1]) continue;
-            keys[w] = keys[r];
-            _current[w++] = _current[r];
-        }
-        if (w < n) Array.Clear(_current, w, n - w);
-        _currentCount = w;
+        outPairs[w].Dropped = false;
+        _changes[_changeCount++] = new PairChange { Kind = kind, Index = w };
+        w++;
     }
 
-    /// <summary>Merges the two sorted runs [0, mid) and [mid, count) of the current list.</summary>
-    private void MergeAt(int mid)
+    private int SkipSame(int j, int m, ulong key)
     {
-        int n = _currentCount;
-        if (_merge.Length < n) _merge = new ColliderPair[n * 2];
-        if (_mergeKeys.Length < n) _mergeKeys = new ulong[n * 2];
-        var keys = _keys;
-        var items = _current;
-        int a = 0, b = mid, w = 0;
-        while (a < mid && b < n)
+        // Chains report one contact per edge: one entry per pair.
+        do j++; while (j < m && _freshKeys[j] == key);
+        return j;
+    }
+
+    /// <summary>The output leaves the input's place: copy what was written so far to the spare list.</summary>
+    private void Split(ref ColliderPair[] outPairs, ref ulong[] outKeys, int w, int most)
+    {
+        if (outPairs != _pairs) return;
+        if (_spare.Length < most)
         {
-            if (keys[b] < keys[a]) { _mergeKeys[w] = keys[b]; _merge[w++] = items[b++]; }
-            else { _mergeKeys[w] = keys[a]; _merge[w++] = items[a++]; }
+            int size = Math.Max(most, _spare.Length * 2);
+            _spare = new ColliderPair[size];
+            _spareKeys = new ulong[size];
         }
-        while (a < mid) { _mergeKeys[w] = keys[a]; _merge[w++] = items[a++]; }
-        while (b < n) { _mergeKeys[w] = keys[b]; _merge[w++] = items[b++]; }
-        // Swap buffers rather than copy back.
-        (_current, _merge) = (_merge, _current);
-        (_keys, _mergeKeys) = (_mergeKeys, _keys);
-        Array.Clear(_merge, 0, n);
+        Array.Copy(_pairs, _spare, w);
+        Array.Copy(_keys, _spareKeys, w);
+        outPairs = _spare;
+        outKeys = _spareKeys;
+    }
+
+    private void AddEnded(in ColliderPair pair)
+    {
+        if (_endedCount == _ended.Length) Array.Resize(ref _ended, _endedCount * 2);
+        _ended[_endedCount] = pair;
+        _changes[_changeCount++] = new PairChange { Kind = PairEvent.End, Index = _endedCount++ };
     }
 
     /// <summary>The begin of this pair was not delivered: report nothing more for it until it begins again.</summary>
-    public void Drop(int index) => _previous[index].Dropped = true;
+    public void Drop(int index) => _pairs[index].Dropped = true;
 
     /// <summary>Forgets every pair without reporting ends (the world is being torn down).</summary>
     public void Clear()
     {
-        Array.Clear(_previous, 0, _previousCount);
-        Array.Clear(_current, 0, _currentCount);
-        _previousCount = 0;
-        _currentCount = 0;
-        Changes.Clear();
+        Array.Clear(_pairs, 0, _count);
+        Array.Clear(_fresh, 0, _freshCount);
+        Array.Clear(_ended, 0, _endedCount);
+        _count = 0;
+        _freshCount = 0;
+        _endedCount = 0;
+        _changeCount = 0;
     }
 
-    public int Count => _previousCount;
+    public int Count => _count;
 }

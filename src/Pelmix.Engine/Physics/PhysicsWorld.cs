@@ -46,8 +46,15 @@ public sealed class PhysicsWorld : IDisposable
     private int _everythingPass;
     private readonly List<ABody> _activeHosts = new(128);
     private readonly List<Collider> _touchedStatics = new(32);
+    private readonly List<Body> _touchedBodies = new(32);
     private int _activeProxies;
+    // Every mover's box together: a resting zone clear of it has nothing to look at.
+    private AABB _moverBox;
     private bool _qActiveOnly;
+    // Counts colliders and bodies leaving the simulation: while it stands still, every pair of the last pass
+    // still has both sides in the simulation, and only movement can have changed it.
+    private int _outages;
+    private int _outagesAtLastPass;
 
     private SolverIterations _iterations;
     private bool _appliedSleeping = true;
@@ -61,6 +68,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly BroadPhaseQueryCallback _wakeCallback;
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private Collider? _qCollider;
+    private ABody? _qHost;
+    private bool _qTransformReady;
     private Fixture? _qFixture;
     private int _qChild;
     private Transform _qTransform;
@@ -135,6 +144,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveBody(Body body)
     {
+        _outages++;
         _bodies.Remove(body);
         var native = body.Native;
         if (native?.World is null) return;
@@ -167,6 +177,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Collider c)
     {
+        _outages++;
         _colliders.Remove(c);
         _triggers.Remove(c);
     }
@@ -175,6 +186,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveField(PushField f) => _fields.Remove(f);
 
     internal void MarkDirty(Body b) => _dirtyBodies.Add(b);
+    internal void NoteOutage() => _outages++;
     internal void MarkDirty(Collider c) => _dirtyColliders.Add(c);
 
     /// <summary>A body appeared on an object: colliders below it that sat elsewhere move onto it.</summary>
@@ -205,7 +217,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Code moved, reshaped, rebuilt or refiltered what sits on this engine body: look at its pairs again.</summary>
     internal void Touch(ABody host)
     {
-        if (host.Tag is Body b) b.TouchedPass = _pass;
+        if (host.Tag is Body b)
+        {
+            if (b.TouchedPass == _pass) return;
+            b.TouchedPass = _pass;
+            _touchedBodies.Add(b);
+        }
         else if (host.Tag is Collider c && c.TouchedPass != _pass)
         {
             c.TouchedPass = _pass;
@@ -213,14 +230,21 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private bool IsActive(Collider c) =>
-        c.HostBody is { } b ? b.Moved || b.TouchedPass == _pass : c.TouchedPass == _pass;
+    /// <summary>Its host moved or was touched in this pass (stamped when the host joined the movers).</summary>
+    private bool IsActive(Collider c) => c.ActivePass == _pass;
 
     private static bool IsLive(Collider c) => c.Host is { Enabled: true, World: not null } && c.Fixtures.Count > 0;
 
     /// <summary>A pair of the last pass whose sides are both still there and both at rest since.</summary>
     private bool CanCarry(in ColliderPair p) =>
-        p.A == p.CA.Id && p.B == p.CB.Id && IsLive(p.CA) && IsLive(p.CB) && !IsActive(p.CA) && !IsActive(p.CB);
+        !IsActive(p.CA) && !IsActive(p.CB) &&
+        (_outages == _outagesAtLastPass || (p.A == p.CA.Id && p.B == p.CB.Id && IsLive(p.CA) && IsLive(p.CB)));
+
+    /// <summary>The tracker's view of which pairs carry over; none in a pass that looks at everything afresh.</summary>
+    private readonly struct Resting(PhysicsWorld world, bool none) : IPairCarry
+    {
+        public bool CanCarry(in ColliderPair pair) => !none && world.CanCarry(in pair);
+    }
 
     internal void WakeTouching(ABody b)
     {
@@ -261,7 +285,6 @@ public sealed class PhysicsWorld : IDisposable
         StepCount++;
         FlushDirty();
         ApplySettings();
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].MarkLayerCheck();
 
         ApplyPushFields();
         var gravity = Settings.Gravity;
@@ -270,7 +293,7 @@ public sealed class PhysicsWorld : IDisposable
             var b = _bodies[i];
             if (b.Native is { Enabled: true } n)
             {
-                b.ApplyForces(gravity);
+                if (b.HasForces) b.ApplyForces(gravity);
                 b.AwakeBeforeStep = n.Awake;
             }
             else
@@ -282,25 +305,33 @@ public sealed class PhysicsWorld : IDisposable
 
         _world.Step(seconds, ref _iterations);
 
+        _activeHosts.Clear();
+        _activeProxies = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             // One that fell asleep at the end of the step still moved during it.
             b.Moved = b.Native is { Enabled: true } n && (b.AwakeBeforeStep || n.Awake);
-            if (b.Moved) b.WritePose();
+            if (!b.Moved) continue;
+            b.WritePose();
+            AddActiveHost(b.Native!);
         }
         // Children of moved bodies were told their parents moved; their colliders follow now, not a step late.
         FlushDirty();
-        CollectActiveHosts();
+        CollectTouchedHosts();
 
-        GatherHits();
+        bool hitsAfresh = GatherHits();
         GatherZones();
+        var hitsCarry = new Resting(this, hitsAfresh);
+        var zonesCarry = new Resting(this, _everythingPass == _pass);
+        _hits.Diff(ref hitsCarry);
+        _zones.Diff(ref zonesCarry);
         _touchedStatics.Clear();
+        _touchedBodies.Clear();
         _activeHosts.Clear();
+        _outagesAtLastPass = _outages;
         // Whatever handlers touch from here on counts for the next pass.
         _pass++;
-        _hits.Diff();
-        _zones.Diff();
         Deliver(_hits, zone: false);
         Deliver(_zones, zone: true);
     }
@@ -320,15 +351,13 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>The engine bodies whose pairs may have changed in this pass, and how many proxies they have.</summary>
-    private void CollectActiveHosts()
+    /// <summary>Adds what code touched to the pass's movers: together, the engine bodies whose pairs may have changed.</summary>
+    private void CollectTouchedHosts()
     {
-        _activeHosts.Clear();
-        _activeProxies = 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _touchedBodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.Native is { Enabled: true } n && (b.Moved || b.TouchedPass == _pass)) AddActiveHost(n);
+            var b = _touchedBodies[i];
+            if (!b.Moved && b.TouchedPass == _pass && b.Native is { Enabled: true } n) AddActiveHost(n);
         }
         for (int i = 0; i < _touchedStatics.Count; i++)
         {
@@ -341,10 +370,21 @@ public sealed class PhysicsWorld : IDisposable
     {
         _activeHosts.Add(n);
         var fixtures = n.FixtureList;
-        for (int i = 0; i < fixtures.Count; i++) _activeProxies += fixtures[i].ProxyCount;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            if (f.Tag is Collider c) c.ActivePass = _pass;
+            for (int k = 0; k < f.ProxyCount; k++)
+            {
+                _broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
+                if (_activeProxies++ == 0) _moverBox = box;
+                else _moverBox.Combine(ref box);
+            }
+        }
     }
 
-    private void GatherHits()
+    /// <summary>Finds this pass's touching pairs; true when it found them all, so nothing is carried over.</summary>
+    private bool GatherHits()
     {
         _hits.BeginStep();
         if (_everythingPass == _pass || _activeHosts.Count * 2 > _bodies.Count)
@@ -352,14 +392,13 @@ public sealed class PhysicsWorld : IDisposable
             // Most things move: one walk over every contact is cheaper than carrying pairs over.
             var head = _world.ContactManager.ContactList;
             for (var c = head.Next; c is not null && c != head; c = c.Next) AddHit(c);
-            return;
+            return true;
         }
-        var previous = _hits.Previous;
-        for (int i = 0; i < previous.Length; i++)
-            if (CanCarry(previous[i])) _hits.Carry(previous[i]);
-        // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ.
+        // The engine leaves contacts between resting bodies as they were, so only the movers' contacts can differ;
+        // the rest carry over in the diff.
         for (int i = 0; i < _activeHosts.Count; i++)
             for (var e = _activeHosts[i].ContactList; e is not null; e = e.Next) AddHit(e.Contact);
+        return false;
     }
 
     private void AddHit(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
@@ -378,12 +417,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         _zones.BeginStep();
         bool everything = _everythingPass == _pass;
-        if (!everything)
-        {
-            var previous = _zones.Previous;
-            for (int i = 0; i < previous.Length; i++)
-                if (CanCarry(previous[i])) _zones.Carry(previous[i]);
-        }
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
@@ -391,7 +424,8 @@ public sealed class PhysicsWorld : IDisposable
             _qActiveOnly = !everything && !IsActive(trigger);
             if (_qActiveOnly && _activeProxies == 0) continue;
             _qCollider = trigger;
-            host.GetTransform(out _qTransform);
+            _qHost = host;
+            _qTransformReady = false;
             for (int i = 0; i < trigger.Fixtures.Count; i++)
             {
                 var f = trigger.Fixtures[i];
@@ -401,6 +435,7 @@ public sealed class PhysicsWorld : IDisposable
                     _qChild = c;
                     // The box kept on the fixture is the one it was built with; the broad phase has the current one.
                     _broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out var box);
+                    if (_qActiveOnly && !AABB.TestOverlap(ref box, ref _moverBox)) continue;
                     // Against a few movers a plain box test beats walking the tree.
                     if (_qActiveOnly && _activeProxies <= FewMoverProxies) TestMovers(ref box);
                     else _broadPhase.Query(_zoneCallback, ref box);
@@ -408,6 +443,7 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         _qCollider = null;
+        _qHost = null;
         _qFixture = null;
         _qActiveOnly = false;
     }
@@ -443,11 +479,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (proxy.Fixture.Tag is not Collider other) return;
         var trigger = _qCollider!;
-        if (other == trigger || other.Host == trigger.Host || other.Owner == trigger.Owner) return;
+        if (other == trigger || other.Host == trigger.Host || other.Object == trigger.Object) return;
         // Two zones meet in the pass of the one that entered first.
         if (other.isTrigger && other.Id < trigger.Id) return;
         if (_qActiveOnly && !IsActive(other)) return;
-        if (!GetLayerCollision(trigger.Owner.Layer, other.Owner.Layer)) return;
+        if (!GetLayerCollision(trigger.Object!.Layer, other.Object!.Layer)) return;
+        if (!_qTransformReady)
+        {
+            _qHost!.GetTransform(out _qTransform);
+            _qTransformReady = true;
+        }
         proxy.Fixture.Body.GetTransform(out var xf);
         if (ShapeOverlap.Test(_qFixture!.Shape, _qChild, trigger, ref _qTransform, proxy.Fixture.Shape, proxy.ChildIndex, other, ref xf))
             _zones.Add(trigger, other);
@@ -455,61 +496,59 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Deliver(ContactTracker tracker, bool zone)
     {
+        if (zone) Deliver<ZoneEnter, ZoneStay, ZoneExit>(tracker);
+        else Deliver<HitBegin, HitStay, HitEnd>(tracker);
+    }
+
+    private void Deliver<TBegin, TStay, TEnd>(ContactTracker tracker)
+        where TBegin : struct, IHook where TStay : struct, IHook where TEnd : struct, IHook
+    {
         var changes = tracker.Changes;
-        for (int i = 0; i < changes.Count; i++)
+        for (int i = 0; i < changes.Length; i++)
         {
             var ch = changes[i];
-            if (ch.Kind != PairEvent.End && (!ch.CA.InSimulation || !ch.CB.InSimulation))
+            ref readonly var pair = ref tracker.PairOf(ch);
+            var a = pair.CA;
+            var b = pair.CB;
+            switch (ch.Kind)
             {
-                // A handler took one side out before its turn: it gets no hooks, the pair counts as never begun
-                // (or ends at the next step, for a pair already under way).
-                if (ch.Kind == PairEvent.Begin) tracker.Drop(ch.Index);
-                continue;
+                case PairEvent.Stay:
+                    if (Skipped(a, b)) continue;
+                    Send<TStay>(a, b);
+                    Send<TStay>(b, a);
+                    break;
+                case PairEvent.Begin:
+                    if (Skipped(a, b))
+                    {
+                        tracker.Drop(ch.Index);
+                        continue;
+                    }
+                    Send<TBegin>(a, b);
+                    Send<TBegin>(b, a);
+                    break;
+                default:
+                    Send<TEnd>(a, b);
+                    Send<TEnd>(b, a);
+                    break;
             }
-            Send(ch.CA, ch.CB, ch.Kind, zone);
-            Send(ch.CB, ch.CA, ch.Kind, zone);
         }
     }
 
-    private static void Send(Collider self, Collider other, PairEvent kind, bool zone)
+    /// <summary>
+    /// A handler took one side out before its turn: it gets no hooks, the pair counts as never begun (or ends at
+    /// the next step, for a pair already under way). Every pair had both sides in the simulation when it was
+    /// found, so until a handler takes something out there is nothing to check.
+    /// </summary>
+    private bool Skipped(Collider a, Collider b) =>
+        _outages != _outagesAtLastPass && (!a.InSimulation || !b.InSimulation);
+
+    private static void Send<THook>(Collider self, Collider other) where THook : struct, IHook
     {
-        var otherObject = other.Owner;
-        var target = self.Owner;
-        SendTo(target, otherObject, kind, zone);
+        var otherObject = other.Object!;
+        var target = self.Object!;
+        self.OwnerScripts.Send<THook>(target, otherObject);
         var bodyObject = self.BodyObject;
-        if (bodyObject is not null && bodyObject != target) SendTo(bodyObject, otherObject, kind, zone);
-    }
-
-    private static void SendTo(SceneObject target, SceneObject other, PairEvent kind, bool zone)
-    {
-        if (target.IsDestroyed) return;
-        // The list behind the read-only view: this runs for every pair on both sides every step.
-        if (target.Components is List<Component> list) { SendTo(list, other, kind, zone); return; }
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not SceneScript s || !s.IsLive) continue;
-            switch (kind)
-            {
-                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
-                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
-                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
-            }
-        }
-    }
-
-    private static void SendTo(List<Component> comps, SceneObject other, PairEvent kind, bool zone)
-    {
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not SceneScript s || !s.IsLive) continue;
-            switch (kind)
-            {
-                case PairEvent.Begin: if (zone) s.on_zone_enter(other); else s.on_hit_begin(other); break;
-                case PairEvent.Stay: if (zone) s.on_zone_stay(other); else s.on_hit_stay(other); break;
-                default: if (zone) s.on_zone_exit(other); else s.on_hit_end(other); break;
-            }
-        }
+        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send<THook>(bodyObject, otherObject);
     }
 
     private void ApplyPushFields()

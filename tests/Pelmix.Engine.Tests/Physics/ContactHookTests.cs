@@ -185,4 +185,26 @@ public class ContactHookTests
         s.Step(3);
         Assert.Empty(s.Log);
     }
+
+    [Fact]
+    public void Scripts_added_while_a_pair_is_under_way_get_its_hooks_from_then_on()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.AddLogged("ground", new Vector2(0, -0.5f), new BoxCollider { size = new Vector2(20, 1) });
+        s.Add("ball", new Vector2(0, 0.49f), new Body(), new CircleCollider { radius = 0.5f });
+        // In its second step the ground's script gives the ground another, which joins that very delivery.
+        ground.GetComponent<HookLog>()!.React = (kind, _) =>
+        {
+            if (kind == "hit=" && ground.Components.Count(c => c is HookLog) == 1)
+                ground.AddComponent(new HookLog { Log = s.Log, React = (k, _) => s.Log.Add("second " + k) });
+        };
+        s.Step(3);
+
+        Assert.Equal(new[]
+        {
+            "1 ground hit+ ball",
+            "2 ground hit= ball", "2 ground hit= ball", "second hit=",
+            "3 ground hit= ball", "3 ground hit= ball", "second hit=",
+        }, s.Log);
+    }
 }

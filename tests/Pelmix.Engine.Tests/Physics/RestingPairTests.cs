@@ -90,25 +90,93 @@ public class RestingPairTests
         Assert.Contains("161 ball zone- zone", s.Log);
     }
 
+    [Theory]
+    [InlineData("unsimulated")]
+    [InlineData("body off")]
+    [InlineData("collider off")]
+    [InlineData("deactivated")]
+    public void Sleeping_ball_taken_out_of_the_simulation_ends_its_contact_and_its_zone(string how)
+    {
+        var (s, ball) = SleepingBallOnFloor();
+        using var _s = s;
+        s.AddLogged("zone", new Vector2(0, 0.5f), new CircleCollider { radius = 0.3f, isTrigger = true });
+        s.Step(60);
+        Assert.False(ball.GetComponent<Body>()!.Native!.Awake);
+        Assert.Equal((1, 1), (s.World.ContactPairCount, s.World.ZonePairCount));
+
+        var body = ball.GetComponent<Body>()!;
+        switch (how)
+        {
+            case "unsimulated": body.simulated = false; break;
+            case "body off": body.enabled = false; break;
+            case "collider off": ball.GetComponent<CircleCollider>()!.enabled = false; break;
+            default: ball.SetActive(false); break;
+        }
+        s.Log.Clear();
+        s.Step(2);
+
+        Assert.Equal((0, 0), (s.World.ContactPairCount, s.World.ZonePairCount));
+        Assert.Single(s.Log, l => l.EndsWith("zone zone- ball"));
+    }
+
     private static Collider C(int id) => new CircleCollider { Id = id };
 
+    private readonly struct CarryWhere(Func<ColliderPair, bool> test) : IPairCarry
+    {
+        public bool CanCarry(in ColliderPair pair) => test(pair);
+    }
+
+    private static void Diff(ContactTracker t, Func<ColliderPair, bool> carry)
+    {
+        var where = new CarryWhere(carry);
+        t.Diff(ref where);
+    }
+
+    private static string[] Events(ContactTracker t) =>
+        t.Changes.ToArray().Select(ch => $"{ch.Kind} {t.PairOf(ch).A}-{t.PairOf(ch).B}").ToArray();
+
     [Fact]
-    public void Tracker_merges_carried_pairs_with_an_unsorted_tail_and_drops_duplicates()
+    public void Tracker_merges_carried_pairs_with_unsorted_fresh_finds_and_drops_duplicates()
     {
         var c = Enumerable.Range(0, 8).Select(C).ToArray();
         var t = new ContactTracker();
         t.BeginStep();
         t.Add(c[1], c[2]); t.Add(c[3], c[4]); t.Add(c[5], c[6]);
-        t.Diff();
+        Diff(t, _ => false);
 
         t.BeginStep();
-        // Carried pairs first, in order, then fresh finds out of order and twice over.
-        foreach (var p in t.Previous.ToArray()) if (p.A != 3) t.Carry(p);
+        // Fresh finds out of order and twice over, merged with the pairs carried over.
         t.Add(c[7], c[2]); t.Add(c[4], c[3]); t.Add(c[2], c[7]); t.Add(c[1], c[0]);
-        t.Diff();
+        Diff(t, p => p.A != 3);
 
-        Assert.Equal(new[] { "Begin 0-1", "Stay 1-2", "Begin 2-7", "Stay 3-4", "Stay 5-6" },
-            t.Changes.Select(ch => $"{ch.Kind} {ch.CA.Id}-{ch.CB.Id}"));
+        Assert.Equal(new[] { "Begin 0-1", "Stay 1-2", "Begin 2-7", "Stay 3-4", "Stay 5-6" }, Events(t));
         Assert.Equal(5, t.Count);
+    }
+
+    [Fact]
+    public void Tracker_ends_begins_and_redelivers_dropped_begins_across_steps()
+    {
+        var c = Enumerable.Range(0, 8).Select(C).ToArray();
+        var t = new ContactTracker();
+        string Step(Func<ColliderPair, bool> carry, params (int, int)[] fresh)
+        {
+            t.BeginStep();
+            foreach (var (x, y) in fresh) t.Add(c[x], c[y]);
+            Diff(t, carry);
+            return string.Join(", ", Events(t));
+        }
+
+        Assert.Equal("Begin 1-2, Begin 3-4, Begin 5-6", Step(_ => false, (1, 2), (3, 4), (5, 6)));
+        // An end in the middle and a begin at the tail move the list; what was kept is still there.
+        Assert.Equal("Stay 1-2, End 3-4, Stay 5-6, Begin 6-7", Step(p => p.A != 3, (7, 6)));
+        // A begin the world could not deliver comes again while the pair lasts; an undelivered pair ends silently.
+        t.Drop(t.Changes[^1].Index);
+        Assert.Equal("Stay 1-2, Stay 5-6, Begin 6-7", Step(_ => true));
+        t.Drop(t.Changes[^1].Index);
+        Assert.Equal("Stay 1-2, Stay 5-6", Step(p => p.A != 6));
+        // Found again rather than carried: still a stay.
+        Assert.Equal("Stay 1-2, Stay 5-6", Step(_ => false, (2, 1), (5, 6), (6, 5)));
+        Assert.Equal("End 1-2, End 5-6", Step(_ => false));
+        Assert.Equal(0, t.Count);
     }
 }
