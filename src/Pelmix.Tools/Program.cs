@@ -10,10 +10,12 @@ internal static class Program
             {
                 case "play": return PlayCommand.Run(args[1..], Console.Out, Console.Error);
                 case "verify": return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
+                case "unused": return UnusedCommand.Run(args[1..], Console.Out, Console.Error);
             }
         }
         Console.Error.WriteLine(PlayCommand.Usage);
         Console.Error.WriteLine(VerifyCommand.Usage);
+        Console.Error.WriteLine(UnusedCommand.Usage);
         return 2;
     }
 }

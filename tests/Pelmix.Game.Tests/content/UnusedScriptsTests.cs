@@ -1,0 +1,22 @@
+using Pelmix.Engine;
+using Pelmix.Tools;
+
+namespace Pelmix.Game.Tests.Content;
+
+public class UnusedScriptsTests
+{
+    [Fact]
+    public void The_report_lists_scripts_no_scene_uses_and_follows_what_levels_spawn()
+    {
+        var content = ContentLibrary.Open(ContentLibrary.FindContentRoot() ?? throw new InvalidOperationException("no content folder"), GameScripts.CreateRegistry());
+        var unused = UnusedCommand.UnusedScripts(content);
+        Assert.DoesNotContain("CatControl", unused);   // placed in every level
+        Assert.DoesNotContain("desit2", unused);       // only ever spawned: the fire a fire zone drops
+        Assert.DoesNotContain("donot", unused);        // the music object a level's spawner makes
+        Assert.DoesNotContain("menulevel", unused);    // used by its menu scene
+        Assert.Equal(unused.OrderBy(n => n, StringComparer.Ordinal), unused);
+        var output = new StringWriter();
+        Assert.Equal(0, UnusedCommand.Run([], output, TextWriter.Null));
+        Assert.EndsWith($"{unused.Count} scripts not used in any scene", output.ToString().TrimEnd());
+    }
+}
