@@ -207,4 +207,47 @@ public class ContactHookTests
             "3 ground hit= ball", "3 ground hit= ball", "second hit=",
         }, s.Log);
     }
+
+    // Scripts that listen for some hooks only: delivery skips the ones a type leaves as the base's empty method.
+    private abstract class StayListener : SceneScript
+    {
+        public List<string> Log = null!;
+        public override void on_zone_stay(SceneObject other) => Log.Add($"{GetType().Name} zone=");
+    }
+
+    private sealed class InheritsStay : StayListener;
+
+    private sealed class EnterOnly : SceneScript
+    {
+        public List<string> Log = null!;
+        public override void on_zone_enter(SceneObject other) => Log.Add("EnterOnly zone+");
+    }
+
+    private sealed class HidesStay : SceneScript
+    {
+        // Hiding is not overriding: the hook still calls the base's method, so this never runs.
+        public new void on_zone_stay(SceneObject other) => throw new InvalidOperationException("hidden hook was called");
+    }
+
+    private sealed class Silent : SceneScript;
+
+    [Fact]
+    public void Each_script_gets_exactly_the_hooks_its_type_overrides_in_component_order()
+    {
+        using var s = new PhysicsScene();
+        s.Add("zone", Vector2.Zero, new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+        var visitor = s.Add("visitor", new Vector2(0.5f, 0), PhysicsScene.Floating(), new CircleCollider { radius = 0.25f },
+            new Silent(), new HidesStay(), new InheritsStay { Log = s.Log }, new EnterOnly { Log = s.Log });
+        s.Step(2);
+        // Added later, it is picked up at the next delivery with its own set of hooks.
+        visitor.AddComponent(new InheritsStay { Log = s.Log });
+        s.Step();
+
+        Assert.Equal(new[]
+        {
+            "EnterOnly zone+",
+            "InheritsStay zone=",
+            "InheritsStay zone=", "InheritsStay zone=",
+        }, s.Log);
+    }
 }
