@@ -250,4 +250,46 @@ public class ContactHookTests
             "InheritsStay zone=", "InheritsStay zone=",
         }, s.Log);
     }
+
+    public static TheoryData<string, string[]> MidDeliveryChanges => new()
+    {
+        // The next script on the same object hears of it at once, and the change holds for later steps.
+        { "next script off", ["1 visitor zone+ zone"] },
+        { "parent off", ["1 visitor zone+ zone"] },
+        { "moved under an inactive parent", ["1 visitor zone+ zone"] },
+        // Put back between steps, it is live again.
+        { "next script off and on", ["1 visitor zone+ zone", "3 visitor zone= zone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidDeliveryChanges))]
+    public void A_handler_changing_liveness_is_seen_by_the_next_script_of_the_same_object(string change, string[] expected)
+    {
+        using var s = new PhysicsScene();
+        s.Add("zone", Vector2.Zero, new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+        var holder = s.Add("holder", new Vector2(0.5f, 0));
+        var idle = s.Add("idle", new Vector2(30, 0));
+        idle.SetActive(false);
+        var visitor = new SceneObject("visitor") { LocalPosition = new Vector3(0.5f, 0, 0) };
+        visitor.AddComponent(PhysicsScene.Floating());
+        visitor.AddComponent(new CircleCollider { radius = 0.25f });
+        var first = visitor.AddComponent(new HookLog());
+        var second = visitor.AddComponent(new HookLog { Log = s.Log });
+        visitor.SetParent(holder);
+        s.Game.Add(visitor);
+        first.React = (kind, _) =>
+        {
+            if (kind != "zone=" || s.World.StepCount != 2) return;
+            switch (change)
+            {
+                case "parent off": holder.SetActive(false); break;
+                case "moved under an inactive parent": visitor.SetParent(idle); break;
+                default: second.enabled = false; break;
+            }
+        };
+        s.Step(2);
+        if (change == "next script off and on") second.enabled = true;
+        s.Step();
+        Assert.Equal(expected, s.Log);
+    }
 }
