@@ -38,9 +38,8 @@ public sealed class Body : Component
     internal int PushStamp;
     /// <summary>The contact pass by which code last moved, reshaped or rebuilt this body (see the world's pass).</summary>
     internal int TouchedPass;
-    internal bool AwakeBeforeStep;
-    /// <summary>Awake at some point of the last step: its contacts and overlaps may have changed.</summary>
-    internal bool Moved;
+    /// <summary>The contact pass in which it was awake at some point of the step: its pairs may have changed.</summary>
+    internal int MovedPass;
 
     public BodyKind kind
     {

@@ -104,6 +104,7 @@ internal sealed class ContactTracker
         // Written in place while the output matches the input; from the first begin or end on, into the spare.
         var outPairs = pairs;
         var outKeys = keys;
+        var changes = _changes;
         int i = 0, j = 0, w = 0;
         while (i < n || j < m)
         {
@@ -112,7 +113,13 @@ internal sealed class ContactTracker
             ulong fk = j < m ? _freshKeys[j] : ulong.MaxValue;
             if (pk < fk)
             {
-                if (carry.CanCarry(in pairs[i])) Keep(ref w, i, outPairs, outKeys);
+                ref var p = ref pairs[i];
+                if (carry.CanCarry(in p))
+                {
+                    // Carried in place, the usual case: the pair stays where it is (w is i), only the event is written.
+                    if (outPairs == pairs && !p.Dropped) changes[_changeCount++] = new PairChange { Kind = PairEvent.Stay, Index = w++ };
+                    else Keep(ref w, i, outPairs, outKeys);
+                }
                 else
                 {
                     // Neither carried nor found again: it ended.

@@ -30,6 +30,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly uint[] _layerMasks = new uint[32];
 
     private readonly List<Body> _bodies = new(128);
+    // The engine bodies of _bodies, index for index, and which were awake going into the step: the pass after
+    // the step then reads only these for the many bodies that sleep through it.
+    private readonly List<ABody> _natives = new(128);
+    private bool[] _awakeBefore = new bool[128];
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _triggers = new(64);
     private readonly List<PushField> _fields = new(8);
@@ -139,13 +143,19 @@ public sealed class PhysicsWorld : IDisposable
             body.kind == BodyKind.Kinematic ? BodyType.Kinematic : BodyType.Dynamic);
         native.Tag = body;
         _bodies.Add(body);
+        _natives.Add(native);
         return native;
     }
 
     internal void RemoveBody(Body body)
     {
         _outages++;
-        _bodies.Remove(body);
+        int at = _bodies.IndexOf(body);
+        if (at >= 0)
+        {
+            _bodies.RemoveAt(at);
+            _natives.RemoveAt(at);
+        }
         var native = body.Native;
         if (native?.World is null) return;
         WakeTouching(native);
@@ -288,18 +298,21 @@ public sealed class PhysicsWorld : IDisposable
 
         ApplyPushFields();
         var gravity = Settings.Gravity;
+        if (_awakeBefore.Length < _bodies.Count) _awakeBefore = new bool[_bodies.Count * 2];
+        var awakeBefore = _awakeBefore;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Native is { Enabled: true } n)
+            var n = _natives[i];
+            if (n.Enabled)
             {
                 if (b.HasForces) b.ApplyForces(gravity);
-                b.AwakeBeforeStep = n.Awake;
+                awakeBefore[i] = n.Awake;
             }
             else
             {
                 b.DropForces();
-                b.AwakeBeforeStep = false;
+                awakeBefore[i] = false;
             }
         }
 
@@ -307,14 +320,15 @@ public sealed class PhysicsWorld : IDisposable
 
         _activeHosts.Clear();
         _activeProxies = 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _natives.Count; i++)
         {
-            var b = _bodies[i];
+            var n = _natives[i];
             // One that fell asleep at the end of the step still moved during it.
-            b.Moved = b.Native is { Enabled: true } n && (b.AwakeBeforeStep || n.Awake);
-            if (!b.Moved) continue;
+            if (!n.Enabled || !(awakeBefore[i] || n.Awake)) continue;
+            var b = _bodies[i];
+            b.MovedPass = _pass;
             b.WritePose();
-            AddActiveHost(b.Native!);
+            AddActiveHost(n);
         }
         // Children of moved bodies were told their parents moved; their colliders follow now, not a step late.
         FlushDirty();
@@ -357,7 +371,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _touchedBodies.Count; i++)
         {
             var b = _touchedBodies[i];
-            if (!b.Moved && b.TouchedPass == _pass && b.Native is { Enabled: true } n) AddActiveHost(n);
+            if (b.MovedPass != _pass && b.TouchedPass == _pass && b.Native is { Enabled: true } n) AddActiveHost(n);
         }
         for (int i = 0; i < _touchedStatics.Count; i++)
         {

@@ -207,4 +207,89 @@ public class ContactHookTests
             "3 ground hit= ball", "3 ground hit= ball", "second hit=",
         }, s.Log);
     }
+
+    // Scripts that listen for some hooks only: delivery skips the ones a type leaves as the base's empty method.
+    private abstract class StayListener : SceneScript
+    {
+        public List<string> Log = null!;
+        public override void on_zone_stay(SceneObject other) => Log.Add($"{GetType().Name} zone=");
+    }
+
+    private sealed class InheritsStay : StayListener;
+
+    private sealed class EnterOnly : SceneScript
+    {
+        public List<string> Log = null!;
+        public override void on_zone_enter(SceneObject other) => Log.Add("EnterOnly zone+");
+    }
+
+    private sealed class HidesStay : SceneScript
+    {
+        // Hiding is not overriding: the hook still calls the base's method, so this never runs.
+        public new void on_zone_stay(SceneObject other) => throw new InvalidOperationException("hidden hook was called");
+    }
+
+    private sealed class Silent : SceneScript;
+
+    [Fact]
+    public void Each_script_gets_exactly_the_hooks_its_type_overrides_in_component_order()
+    {
+        using var s = new PhysicsScene();
+        s.Add("zone", Vector2.Zero, new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+        var visitor = s.Add("visitor", new Vector2(0.5f, 0), PhysicsScene.Floating(), new CircleCollider { radius = 0.25f },
+            new Silent(), new HidesStay(), new InheritsStay { Log = s.Log }, new EnterOnly { Log = s.Log });
+        s.Step(2);
+        // Added later, it is picked up at the next delivery with its own set of hooks.
+        visitor.AddComponent(new InheritsStay { Log = s.Log });
+        s.Step();
+
+        Assert.Equal(new[]
+        {
+            "EnterOnly zone+",
+            "InheritsStay zone=",
+            "InheritsStay zone=", "InheritsStay zone=",
+        }, s.Log);
+    }
+
+    public static TheoryData<string, string[]> MidDeliveryChanges => new()
+    {
+        // The next script on the same object hears of it at once, and the change holds for later steps.
+        { "next script off", ["1 visitor zone+ zone"] },
+        { "parent off", ["1 visitor zone+ zone"] },
+        { "moved under an inactive parent", ["1 visitor zone+ zone"] },
+        // Put back between steps, it is live again.
+        { "next script off and on", ["1 visitor zone+ zone", "3 visitor zone= zone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidDeliveryChanges))]
+    public void A_handler_changing_liveness_is_seen_by_the_next_script_of_the_same_object(string change, string[] expected)
+    {
+        using var s = new PhysicsScene();
+        s.Add("zone", Vector2.Zero, new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+        var holder = s.Add("holder", new Vector2(0.5f, 0));
+        var idle = s.Add("idle", new Vector2(30, 0));
+        idle.SetActive(false);
+        var visitor = new SceneObject("visitor") { LocalPosition = new Vector3(0.5f, 0, 0) };
+        visitor.AddComponent(PhysicsScene.Floating());
+        visitor.AddComponent(new CircleCollider { radius = 0.25f });
+        var first = visitor.AddComponent(new HookLog());
+        var second = visitor.AddComponent(new HookLog { Log = s.Log });
+        visitor.SetParent(holder);
+        s.Game.Add(visitor);
+        first.React = (kind, _) =>
+        {
+            if (kind != "zone=" || s.World.StepCount != 2) return;
+            switch (change)
+            {
+                case "parent off": holder.SetActive(false); break;
+                case "moved under an inactive parent": visitor.SetParent(idle); break;
+                default: second.enabled = false; break;
+            }
+        };
+        s.Step(2);
+        if (change == "next script off and on") second.enabled = true;
+        s.Step();
+        Assert.Equal(expected, s.Log);
+    }
 }
