@@ -40,6 +40,8 @@ public sealed class Body : Component
     internal int TouchedPass;
     /// <summary>The contact pass in which it was awake at some point of the step: its pairs may have changed.</summary>
     internal int MovedPass;
+    /// <summary>In the world's list of bodies with something to apply before the next step.</summary>
+    internal bool ForcesQueued;
 
     public BodyKind kind
     {
@@ -79,7 +81,13 @@ public sealed class Body : Component
     public float gravityScale
     {
         get => _gravityScale;
-        set { _gravityScale = float.IsFinite(value) ? value : 1f; if (Native is not null) Native.IgnoreGravity = _gravityScale != 1f; }
+        set
+        {
+            _gravityScale = float.IsFinite(value) ? value : 1f;
+            if (Native is null) return;
+            Native.IgnoreGravity = _gravityScale != 1f;
+            if (HasScaledGravity) QueueForces();
+        }
     }
 
     public float linearDrag
@@ -166,13 +174,17 @@ public sealed class Body : Component
     /// <summary>A continuous force that acts during the next physics step only; forces before a step add up.</summary>
     public void AddForce(Vector2 force)
     {
-        if (PhysicsMath.IsFinite(force)) _force += force;
+        if (!PhysicsMath.IsFinite(force)) return;
+        _force += force;
+        QueueForces();
     }
 
     /// <summary>A continuous torque (N·m, positive counter-clockwise) for the next physics step.</summary>
     public void AddTorque(float torque)
     {
-        if (float.IsFinite(torque)) _torque += torque;
+        if (!float.IsFinite(torque)) return;
+        _torque += torque;
+        QueueForces();
     }
 
     public void SetMass(float value) => mass = value;
@@ -274,8 +286,14 @@ public sealed class Body : Component
             if (f.Tag is Collider) { f.Friction = _friction; f.Restitution = _bounciness; }
     }
 
-    /// <summary>Something for <see cref="ApplyForces"/> to do; most bodies at rest have nothing.</summary>
-    internal bool HasForces => _force != Vector2.Zero || _torque != 0 || (_gravityScale != 1f && _gravityScale != 0f);
+    /// <summary>Gravity acts as a force of ours each step rather than the engine's own.</summary>
+    internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
+
+    // Forces before the body is built wait for it: building queues it.
+    private void QueueForces()
+    {
+        if (!ForcesQueued && Native is not null) World!.QueueForces(this);
+    }
 
     /// <summary>Before a step: forces gathered since the last one, and gravity for a scaled body.</summary>
     internal void ApplyForces(Vector2 gravity)

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Collider> _triggers = new(64);
     private readonly List<PushField> _fields = new(8);
+    // Bodies with forces gathered or gravity of their own: the pass before the step looks at these alone.
+    private readonly List<Body> _forced = new(32);
     private readonly List<Body> _dirtyBodies = new(64);
     private readonly List<Collider> _dirtyColliders = new(64);
     private readonly List<Body> _pushed = new(32);
@@ -144,6 +146,8 @@ public sealed class PhysicsWorld : IDisposable
         native.Tag = body;
         _bodies.Add(body);
         _natives.Add(native);
+        // Forces given before it was built, or a gravity scale set then, act from its first step.
+        QueueForces(body);
         return native;
     }
 
@@ -196,6 +200,13 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveField(PushField f) => _fields.Remove(f);
 
     internal void MarkDirty(Body b) => _dirtyBodies.Add(b);
+
+    internal void QueueForces(Body b)
+    {
+        if (b.ForcesQueued) return;
+        b.ForcesQueued = true;
+        _forced.Add(b);
+    }
     internal void NoteOutage() => _outages++;
     internal void MarkDirty(Collider c) => _dirtyColliders.Add(c);
 
@@ -297,23 +308,13 @@ public sealed class PhysicsWorld : IDisposable
         ApplySettings();
 
         ApplyPushFields();
-        var gravity = Settings.Gravity;
-        if (_awakeBefore.Length < _bodies.Count) _awakeBefore = new bool[_bodies.Count * 2];
+        ApplyForces();
+        if (_awakeBefore.Length < _natives.Count) _awakeBefore = new bool[_natives.Count * 2];
         var awakeBefore = _awakeBefore;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _natives.Count; i++)
         {
-            var b = _bodies[i];
             var n = _natives[i];
-            if (n.Enabled)
-            {
-                if (b.HasForces) b.ApplyForces(gravity);
-                awakeBefore[i] = n.Awake;
-            }
-            else
-            {
-                b.DropForces();
-                awakeBefore[i] = false;
-            }
+            awakeBefore[i] = n.Enabled && n.Awake;
         }
 
         _world.Step(seconds, ref _iterations);
@@ -348,6 +349,30 @@ public sealed class PhysicsWorld : IDisposable
         _pass++;
         Deliver(_hits, zone: false);
         Deliver(_zones, zone: true);
+    }
+
+    /// <summary>Hands the queued bodies' forces to the engine; those with gravity of their own stay queued.</summary>
+    private void ApplyForces()
+    {
+        var gravity = Settings.Gravity;
+        var queue = _forced;
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var b = queue[i];
+            var n = b.Native;
+            // Out of the simulation: what it gathered waits, and building it again queues it again.
+            if (n is null || n.World is null)
+            {
+                b.ForcesQueued = false;
+                continue;
+            }
+            if (n.Enabled) b.ApplyForces(gravity);
+            else b.DropForces();
+            if (b.HasScaledGravity) queue[kept++] = b;
+            else b.ForcesQueued = false;
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
     }
 
     private void ApplySettings()

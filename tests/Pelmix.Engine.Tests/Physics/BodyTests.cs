@@ -24,6 +24,43 @@ public class BodyTests
     }
 
     [Fact]
+    public void Forces_given_before_the_body_is_built_act_and_those_given_out_of_the_simulation_are_dropped()
+    {
+        using var s = new PhysicsScene();
+        var early = PhysicsScene.Floating();
+        early.AddForce(new Vector2(50, 0));
+        s.Add("early", Vector2.Zero, early, new CircleCollider());
+        var parked = PhysicsScene.Floating();
+        s.Add("parked", new Vector2(5, 0), parked, new CircleCollider());
+        parked.simulated = false;
+        parked.AddForce(new Vector2(50, 0));
+        s.Step();
+        Assert.Equal(1f, early.velocity.X, 5); // 50 N on 1 kg for 0.02 s
+        parked.simulated = true;
+        s.Step();
+        Assert.Equal(0f, parked.velocity.X);
+        Assert.Equal(1f, early.velocity.X, 5);
+    }
+
+    [Fact]
+    public void Gravity_scale_changed_on_a_built_body_takes_hold_at_the_next_step_both_ways()
+    {
+        using var s = new PhysicsScene();
+        var body = new Body();
+        s.Add("ball", Vector2.Zero, body, new CircleCollider());
+        s.Step();
+        body.gravityScale = 0.5f;
+        s.Step();
+        Assert.Equal(-20f * 0.02f * 1.5f, body.velocity.Y, 4);
+        body.gravityScale = 1f;
+        s.Step();
+        Assert.Equal(-20f * 0.02f * 2.5f, body.velocity.Y, 4);
+        body.gravityScale = 0f;
+        s.Step(3);
+        Assert.Equal(-20f * 0.02f * 2.5f, body.velocity.Y, 4);
+    }
+
+    [Fact]
     public void Setting_velocity_replaces_both_components_and_mass_changes_the_response_not_the_shape()
     {
         using var s = new PhysicsScene();
