@@ -56,6 +56,11 @@ public sealed class PhysicsWorld : IDisposable
     private int _activeProxies;
     // Every mover's box together: a resting zone clear of it has nothing to look at.
     private AABB _moverBox;
+    // Each zone's box as of the last pass that looked at it, index for index with _triggers: a resting zone
+    // clear of the movers is passed over without loading it. Any zone among the movers, a zone added or
+    // removed, or anything leaving the simulation makes the next pass look at every zone again.
+    private AABB[] _zoneBoxes = new AABB[64];
+    private bool _zoneBoxesStale = true;
     private bool _qActiveOnly;
     // Counts colliders and bodies leaving the simulation: while it stands still, every pair of the last pass
     // still has both sides in the simulation, and only movement can have changed it.
@@ -186,14 +191,19 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (freshId || c.Id == 0) c.Id = ++_nextColliderId;
         _colliders.Add(c);
-        if (c.isTrigger) _triggers.Add(c);
+        if (c.isTrigger)
+        {
+            _triggers.Add(c);
+            if (_zoneBoxes.Length < _triggers.Count) Array.Resize(ref _zoneBoxes, _triggers.Count * 2);
+            _zoneBoxesStale = true;
+        }
     }
 
     internal void Unregister(Collider c)
     {
         _outages++;
         _colliders.Remove(c);
-        _triggers.Remove(c);
+        if (_triggers.Remove(c)) _zoneBoxesStale = true;
     }
 
     internal void AddField(PushField f) { if (!_fields.Contains(f)) _fields.Add(f); }
@@ -412,7 +422,11 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
-            if (f.Tag is Collider c) c.ActivePass = _pass;
+            if (f.Tag is Collider c)
+            {
+                c.ActivePass = _pass;
+                if (c.isTrigger) _zoneBoxesStale = true;
+            }
             for (int k = 0; k < f.ProxyCount; k++)
             {
                 _broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
@@ -456,15 +470,24 @@ public sealed class PhysicsWorld : IDisposable
     {
         _zones.BeginStep();
         bool everything = _everythingPass == _pass;
+        bool allBoxes = everything || _zoneBoxesStale || _outages != _outagesAtLastPass;
+        // Nothing moved and every zone rests where it was: every overlap carries over.
+        if (!allBoxes && _activeProxies == 0) return;
+        var boxes = _zoneBoxes;
         for (int t = 0; t < _triggers.Count; t++)
         {
+            if (!allBoxes && !AABB.TestOverlap(ref boxes[t], ref _moverBox)) continue;
             var trigger = _triggers[t];
-            if (trigger.Host is not { Enabled: true } host) continue;
+            if (trigger.Host is not { Enabled: true } host)
+            {
+                boxes[t] = NoBox;
+                continue;
+            }
             _qActiveOnly = !everything && !IsActive(trigger);
-            if (_qActiveOnly && _activeProxies == 0) continue;
             _qCollider = trigger;
             _qHost = host;
             _qTransformReady = false;
+            bool first = true;
             for (int i = 0; i < trigger.Fixtures.Count; i++)
             {
                 var f = trigger.Fixtures[i];
@@ -474,18 +497,25 @@ public sealed class PhysicsWorld : IDisposable
                     _qChild = c;
                     // The box kept on the fixture is the one it was built with; the broad phase has the current one.
                     _broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out var box);
-                    if (_qActiveOnly && !AABB.TestOverlap(ref box, ref _moverBox)) continue;
+                    if (first) { boxes[t] = box; first = false; }
+                    else boxes[t].Combine(ref box);
+                    if (_qActiveOnly && (_activeProxies == 0 || !AABB.TestOverlap(ref box, ref _moverBox))) continue;
                     // Against a few movers a plain box test beats walking the tree.
                     if (_qActiveOnly && _activeProxies <= FewMoverProxies) TestMovers(ref box);
                     else _broadPhase.Query(_zoneCallback, ref box);
                 }
             }
+            if (first) boxes[t] = NoBox;
         }
+        _zoneBoxesStale = false;
         _qCollider = null;
         _qHost = null;
         _qFixture = null;
         _qActiveOnly = false;
     }
+
+    // Overlaps nothing.
+    private static readonly AABB NoBox = new(new AVec(float.MaxValue, float.MaxValue), new AVec(-float.MaxValue, -float.MaxValue));
 
     private const int FewMoverProxies = 48;
 

@@ -74,6 +74,41 @@ public class RestingPairTests
         Assert.Contains("3 sensor zone+ crate", s.Log);
     }
 
+    [Theory]
+    [InlineData("zone on a body that fell and fell asleep")]
+    [InlineData("zone listed after one switched off")]
+    public void Resting_zone_is_entered_and_left_by_a_mover_wherever_it_came_to_rest(string how)
+    {
+        using var s = new PhysicsScene();
+        s.Add("floor", new Vector2(0, -0.5f), new BoxCollider { size = new Vector2(40, 1) });
+        string zoneName;
+        if (how.StartsWith("zone on a body"))
+        {
+            // Built high up, it lands well clear of where it was built.
+            var crate = s.Add("crate", new Vector2(0, 6), new Body(), new BoxCollider { size = new Vector2(1, 1) },
+                new CircleCollider { radius = 2, isTrigger = true });
+            s.Step(150);
+            Assert.False(crate.GetComponent<Body>()!.Native!.Awake);
+            zoneName = "crate";
+        }
+        else
+        {
+            var first = s.Add("first", new Vector2(-6, 1.5f), new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+            s.Add("second", new Vector2(0, 1.5f), new BoxCollider { size = new Vector2(2, 2), isTrigger = true });
+            s.Step(5);
+            first.GetComponent<BoxCollider>()!.enabled = false;
+            s.Step(5);
+            zoneName = "second";
+        }
+        var probe = PhysicsScene.Floating(BodyKind.Kinematic);
+        s.AddLogged("probe", new Vector2(-10, 1.5f), probe, new CircleCollider { radius = 0.2f });
+        probe.velocity = new Vector2(20, 0);
+        s.Step(40); // from x -10 to 6
+
+        Assert.Equal(new[] { $"probe zone+ {zoneName}", $"probe zone- {zoneName}" },
+            s.Log.Where(l => !l.Contains("zone=")).Select(l => l[(l.IndexOf(' ') + 1)..]));
+    }
+
     [Fact]
     public void Layer_change_on_a_resting_collider_ends_its_zone_pair()
     {
