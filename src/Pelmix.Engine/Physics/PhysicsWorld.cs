@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -320,10 +321,11 @@ public sealed class PhysicsWorld : IDisposable
         ApplyPushFields();
         ApplyForces();
         if (_awakeBefore.Length < _natives.Count) _awakeBefore = new bool[_natives.Count * 2];
-        var awakeBefore = _awakeBefore;
-        for (int i = 0; i < _natives.Count; i++)
+        var awakeBefore = _awakeBefore.AsSpan(0, _natives.Count);
+        var natives = CollectionsMarshal.AsSpan(_natives);
+        for (int i = 0; i < natives.Length; i++)
         {
-            var n = _natives[i];
+            var n = natives[i];
             awakeBefore[i] = n.Enabled && n.Awake;
         }
 
@@ -331,9 +333,11 @@ public sealed class PhysicsWorld : IDisposable
 
         _activeHosts.Clear();
         _activeProxies = 0;
-        for (int i = 0; i < _natives.Count; i++)
+        // Writing poses and marking movers neither adds nor removes bodies.
+        natives = CollectionsMarshal.AsSpan(_natives);
+        for (int i = 0; i < natives.Length; i++)
         {
-            var n = _natives[i];
+            var n = natives[i];
             // One that fell asleep at the end of the step still moved during it.
             if (!n.Enabled || !(awakeBefore[i] || n.Awake)) continue;
             var b = _bodies[i];
