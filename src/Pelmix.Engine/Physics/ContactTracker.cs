@@ -105,12 +105,26 @@ internal sealed class ContactTracker
         var outPairs = pairs;
         var outKeys = keys;
         var changes = _changes;
+        var freshKeys = _freshKeys;
         int i = 0, j = 0, w = 0;
         while (i < n || j < m)
         {
             // Ids are positive ints, so no key reaches the end marker.
+            ulong fk = j < m ? freshKeys[j] : ulong.MaxValue;
+            if (outPairs == pairs)
+            {
+                // The usual case, a run of pairs carried in place up to the next find: only stay events to write.
+                int count = _changeCount;
+                while (i < n && keys[i] < fk && !pairs[i].Dropped && carry.CanCarry(in pairs[i]))
+                {
+                    changes[count++] = new PairChange { Kind = PairEvent.Stay, Index = i };
+                    i++;
+                }
+                _changeCount = count;
+                w = i;
+                if (i >= n && j >= m) break;
+            }
             ulong pk = i < n ? keys[i] : ulong.MaxValue;
-            ulong fk = j < m ? _freshKeys[j] : ulong.MaxValue;
             if (pk < fk)
             {
                 ref var p = ref pairs[i];
