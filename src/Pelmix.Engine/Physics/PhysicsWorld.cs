@@ -339,7 +339,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             var n = natives[i];
             // One that fell asleep at the end of the step still moved during it.
-            if (!n.Enabled || !(awakeBefore[i] || n.Awake)) continue;
+            // Most slept through it: the cheapest test first.
+            if (!(awakeBefore[i] || n.Awake) || !n.Enabled) continue;
             var b = _bodies[i];
             b.MovedPass = _pass;
             b.WritePose();
