@@ -11,7 +11,7 @@ public sealed class menucontroller : SceneScript
     public override void on_begin()
     {
         AdsManager.ShowAdmobBanner();
-        Store.Set(StoreKeys.TotalLives, 5);
+        LivesStock.Refill(Store);
         StoreKeys.ClearLevelProgress(Store);
     }
 

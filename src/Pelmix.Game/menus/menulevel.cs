@@ -36,7 +36,7 @@ public sealed class menulevel : SceneScript
     public override void on_begin()
     {
         var store = Store;
-        store.Set(StoreKeys.TotalLives, 5);
+        LivesStock.Refill(store);
         StoreKeys.ClearLevelProgress(store);
         store.Set(StoreKeys.LevelScore(12), 15);
         store.Set(StoreKeys.LevelScore(24), 15);
