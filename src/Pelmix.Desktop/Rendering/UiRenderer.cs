@@ -12,8 +12,13 @@ namespace Pelmix.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasScale)
 {
+    /// <summary>The second line of a two-line label is this share of the first line's size.</summary>
+    public const float SecondLineShare = 0.42f;
+
     private readonly float _s = canvasScale;
     private readonly List<Canvas> _canvases = new(8);
+    // labels split once at their line break, so drawing them allocates nothing after the first frame
+    private readonly Dictionary<string, (string First, string Second)> _twoLineLabels = new(StringComparer.Ordinal);
 
     public void Draw(GameRuntime game, in WorldView world)
     {
@@ -222,20 +227,46 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             atlas.DrawIn(b.icon, iconRect, 1, 1, hasImage ? Color.White : tint.R == 255 && tint.G == 255 && tint.B == 255 ? Color.White : IconTint(b));
             SpriteAtlas.End();
         }
-        if (!string.IsNullOrEmpty(b.label))
+        if (!string.IsNullOrEmpty(b.label)) DrawLabel(b, rect);
+    }
+
+    private void DrawLabel(UIButton b, Rectangle rect)
+    {
+        // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
+        float side = MathF.Min(rect.Width, rect.Height);
+        float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
+        float right = rect.X + rect.Width - side * 0.2f;
+        float room = MathF.Max(1, right - left);
+        var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
+        float cx = (left + right) / 2;
+        if (b.label.Contains('\n'))
         {
-            // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
-            float side = MathF.Min(rect.Width, rect.Height);
-            float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
-            float right = rect.X + rect.Width - side * 0.2f;
-            float room = MathF.Max(1, right - left);
-            float size = rect.Height * 0.5f;
-            float width = font.Measure(b.label, size).X;
-            if (width > room) size *= room / width;
-            var centre = new Vector2((left + right) / 2, rect.Y + rect.Height * 0.46f);
-            var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
-            font.DrawOutlined(b.label, centre, size, colour);
+            // a big first line (a level's number) over a small second one ("coming soon")
+            var (first, second) = SplitLabel(b.label);
+            float big = FitSize(first, rect.Height * 0.4f, room), small = FitSize(second, rect.Height * 0.4f * SecondLineShare, room);
+            font.DrawOutlined(first, new Vector2(cx, rect.Y + rect.Height * 0.36f), big, colour);
+            font.DrawOutlined(second, new Vector2(cx, rect.Y + rect.Height * 0.7f), small, colour);
+            return;
         }
+        float size = FitSize(b.label, rect.Height * 0.5f, room);
+        font.DrawOutlined(b.label, new Vector2(cx, rect.Y + rect.Height * 0.46f), size, colour);
+    }
+
+    private float FitSize(string text, float size, float room)
+    {
+        float width = font.Measure(text, size).X;
+        return width > room ? size * room / width : size;
+    }
+
+    private (string, string) SplitLabel(string label)
+    {
+        if (!_twoLineLabels.TryGetValue(label, out var lines))
+        {
+            int at = label.IndexOf('\n');
+            lines = (label[..at], label[(at + 1)..].Replace('\n', ' '));
+            _twoLineLabels[label] = lines;
+        }
+        return lines;
     }
 
     private static Color IconTint(UIButton b) => b.State switch

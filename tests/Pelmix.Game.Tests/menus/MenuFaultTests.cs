@@ -8,6 +8,90 @@ namespace Pelmix.Game.Tests.Menus;
 /// </summary>
 public class MenuFaultTests
 {
+    private static bool LevelExists(ShippedMenus m, int n) => m.Game.Scenes.Exists(SceneNames.Level(n));
+
+    // ---- level buttons -------------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(false)] // a fresh install
+    [InlineData(true)]  // every level won
+    public void Every_level_button_opens_a_level_the_content_has_and_the_others_say_coming_soon(bool allWon)
+    {
+        var store = new StateStore();
+        if (allWon) for (int n = 1; n <= 47; n++) store.Set(StoreKeys.Level(n), 1);
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect);
+        Assert.Contains(m.Game.Scenes.SceneNames, s => s.StartsWith("hlevel")); // the list holds some levels...
+        Assert.False(LevelExists(m, 48));                                        // ...but not yet all of them
+
+        for (int n = 1; n <= 48; n++)
+        {
+            var button = m.Button("b" + n);
+            if (!LevelExists(m, n))
+            {
+                Assert.False(button.interactable, $"level {n} is not in the content but its button is open");
+                Assert.Contains("coming soon", button.label);
+                Assert.False(m.Object("t" + n).ActiveSelf, $"level {n} shows the open marker");
+                Assert.False(button.Press());
+            }
+            else Assert.Equal(n == 1 || allWon, button.interactable);
+        }
+        Assert.Null(m.Game.Scenes.PendingLoad);
+        Assert.DoesNotContain("show", m.Network.Calls);
+    }
+
+    [Fact]
+    public void A_level_action_for_a_level_the_content_lacks_shows_no_advertisement_and_loads_nothing()
+    {
+        using var f = new MenuFixture();
+        f.Content.Scene("menu", () => [MenuFixture.Put("menu", new menulevel()).Owner]);
+        using var host = new HeadlessHost(new WithoutScene(f.Content, SceneNames.Level(13)), f.Store, new GameServices { Ads = f.Network, LoadingScreen = f.Loading });
+        host.Load("menu");
+        host.Game.Add(new SceneObject("ads")).AddComponent(new AdsManager());
+        host.Frame();
+        f.Network.RaiseLoaded();
+        f.Network.Calls.Clear();
+
+        var levels = host.Game.Objects.All.Select(o => o.GetComponent<menulevel>()).OfType<menulevel>().Single();
+        levels.l13();
+        host.Frame();
+        Assert.Empty(f.Network.Calls);
+        Assert.Empty(f.Loading.Shown);
+        Assert.Equal("menu", host.Game.Scenes.ActiveName);
+
+        levels.l12();
+        host.Frame();
+        Assert.Equal("hlevel12", host.Game.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Every_launcher_button_opens_a_level_the_content_has_and_the_others_say_coming_soon()
+    {
+        for (int n = 1; n <= 24; n++)
+        {
+            using var m = new ShippedMenus().Open("launcher");
+            var button = m.Button("level" + n);
+            if (LevelExists(m, n))
+            {
+                Assert.True(button.Press(), $"launcher level {n}");
+                m.Host.Frame();
+                Assert.Equal(SceneNames.Level(n), m.Game.Scenes.ActiveName);
+            }
+            else
+            {
+                Assert.False(button.interactable, $"level {n} is not in the content but its launcher button is open");
+                Assert.Contains("coming soon", button.label);
+            }
+        }
+    }
+
+    /// <summary>Content with one scene left out of the list (a level still to come).</summary>
+    private sealed class WithoutScene(IContentSource inner, string missing) : IContentSource
+    {
+        public IReadOnlyList<string> SceneNames => inner.SceneNames.Where(s => s != missing).ToList();
+        public IReadOnlyList<SceneObject> BuildScene(string name) => inner.BuildScene(name);
+        public SceneObject? FindTemplate(string name) => inner.FindTemplate(name);
+    }
+
     // ---- unlimited lives ---------------------------------------------------------------------------------
 
     // "unlimited" stored, the lives the screens leave
