@@ -29,5 +29,6 @@ public static class MenuScripts
         .Register<destorynew>()
         .Register<mymusic>()
         .Register<ExampleClass>()
-        .Register<AdUnitSettings>();
+        .Register<AdUnitSettings>()
+        .Register<MusicSwitch>();
 }

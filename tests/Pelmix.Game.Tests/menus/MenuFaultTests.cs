@@ -92,6 +92,84 @@ public class MenuFaultTests
         public SceneObject? FindTemplate(string name) => inner.FindTemplate(name);
     }
 
+    // ---- music off ---------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Music_off_on_the_title_silences_its_music_in_the_frame_of_the_press_and_music_on_brings_it_back()
+    {
+        using var m = new ShippedMenus().Open(SceneNames.Title);
+        Assert.NotEmpty(m.MusicPlaying());
+        Assert.True(m.Object("musicon").ActiveSelf);
+        Assert.False(m.Object("musicoff").ActiveSelf);
+
+        m.Click("musicon"); // the button that shows music is on turns it off
+        Assert.Equal(1, m.Store.Get(StoreKeys.MusicMute));
+        Assert.Empty(m.MusicPlaying());
+        Assert.False(m.Object("musicon").ActiveSelf);
+        Assert.True(m.Object("musicoff").ActiveSelf);
+
+        m.Click("musicoff");
+        Assert.Equal(0, m.Store.Get(StoreKeys.MusicMute));
+        Assert.NotEmpty(m.MusicPlaying());
+        Assert.True(m.Object("musicon").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("star")]
+    [InlineData("chselection")]
+    [InlineData("menusence")]
+    [InlineData("newcredit")]
+    [InlineData("hlevel1")]
+    public void With_music_off_no_scene_plays_music_and_with_it_on_each_plays_some(string scene)
+    {
+        foreach (var off in new[] { true, false })
+        {
+            var store = new StateStore();
+            store.Set(StoreKeys.MusicMute, off ? 1 : 0);
+            using var m = new ShippedMenus(store).Open(scene, frames: 3);
+            Assert.Equal(off, m.MusicPlaying().Length == 0);
+        }
+    }
+
+    [Fact]
+    public void Music_kept_from_the_title_and_a_level_tune_kept_through_reloads_follow_the_setting()
+    {
+        using var m = new ShippedMenus().Open(SceneNames.Title);
+        m.Game.Scenes.RequestLoad(SceneNames.Level(1));
+        m.Host.Frames(3);
+        Assert.Contains("music_level", m.MusicPlaying());
+        Assert.Contains("music_night", m.MusicPlaying()); // the title's ambience stays on into the levels
+
+        m.Store.Set(StoreKeys.MusicMute, 1);
+        m.Host.Frame();
+        Assert.Empty(m.MusicPlaying());
+
+        m.Game.Scenes.RequestLoad(m.Game.Scenes.ActiveIndex); // a death reload
+        m.Host.Frames(3);
+        Assert.Empty(m.MusicPlaying());
+        m.Store.Set(StoreKeys.MusicMute, 0);
+        m.Host.Frame();
+        Assert.Equal(["music_level", "music_night"], m.MusicPlaying());
+    }
+
+    [Fact]
+    public void Every_object_of_the_content_that_plays_music_is_under_the_music_setting()
+    {
+        var library = ContentLibrary.Open(ShippedMenus.Root, GameScripts.CreateRegistry());
+        var trees = library.SceneNames.Select(s => (s, (IEnumerable<SceneObject>)library.BuildScene(s)))
+            .Concat(library.TemplateNames.Select(t => (t, (IEnumerable<SceneObject>)[library.BuildTemplate(t)])));
+        var unswitched = new List<string>();
+        foreach (var (name, roots) in trees)
+        {
+            var all = new List<SceneObject>();
+            foreach (var r in roots) r.CollectTree(all);
+            foreach (var o in all)
+                if (o.GetComponent<SoundSource>() is { loop: true, clip.Name: var clip } && clip.StartsWith("music_") && o.GetComponent<MusicSwitch>() is null)
+                    unswitched.Add($"{name}: {o}");
+        }
+        Assert.Empty(unswitched);
+    }
+
     // ---- unlimited lives ---------------------------------------------------------------------------------
 
     // "unlimited" stored, the lives the screens leave
