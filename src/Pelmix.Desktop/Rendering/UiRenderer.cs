@@ -12,6 +12,8 @@ namespace Pelmix.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasScale)
 {
+    /// <summary>Gap between a focused button and its ring, and the ring's width, in reference pixels.</summary>
+    public const float FocusRingGap = 5f, FocusRingWidth = 5f;
     /// <summary>The second line of a two-line label is this share of the first line's size.</summary>
     public const float SecondLineShare = 0.42f;
 
@@ -19,10 +21,12 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
     private readonly List<Canvas> _canvases = new(8);
     // labels split once at their line break, so drawing them allocates nothing after the first frame
     private readonly Dictionary<string, (string First, string Second)> _twoLineLabels = new(StringComparer.Ordinal);
+    private double _now;
 
     public void Draw(GameRuntime game, in WorldView world)
     {
         _ = world;
+        _now = game.UI.UnscaledTime;
         _canvases.Clear();
         game.UI.GetCanvasesInDrawOrder(_canvases);
         for (int i = 0; i < _canvases.Count; i++)
@@ -176,7 +180,6 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             case ButtonVisual.Hover:
                 return (Grow(r, 1.05f), Lighten(tint, 0.15f));
             case ButtonVisual.Selected:
-                DrawSelectionGlow(r);
                 return (Grow(r, 1.05f), Lighten(tint, 0.1f));
             case ButtonVisual.Pressed:
                 return (Grow(r, 0.94f) with { Y = Grow(r, 0.94f).Y + 3 * _s }, Shade(tint, -0.25f));
@@ -188,12 +191,27 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         }
     }
 
-    private void DrawSelectionGlow(Rectangle r)
+    /// <summary>
+    /// The focus ring: a bright band with a dark rim just outside the button, gently pulsing, so it reads over
+    /// the dark backdrop, the light panels and buttons of any colour alike.
+    /// </summary>
+    private void DrawFocusRing(Rectangle r)
     {
-        var g = Grow(r, 1.12f);
-        float shortSide = MathF.Min(g.Width, g.Height);
-        Raylib.DrawRectangleRounded(g, shortSide > 0 ? 1f : 0, 16, new Color(255, 226, 90, 150));
+        float gap = FocusRingGap * _s, width = FocusRingWidth * _s;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(_now * 2 * Math.PI * 1.2));
+        var band = Outset(r, gap);
+        var rim = Outset(r, gap + width);
+        Raylib.DrawRectangleRoundedLinesEx(Outset(rim, 1.5f * _s), Roundness(rim), 24, 2.5f * _s, new Color(43, 33, 64, 230));
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, new Color((byte)255, (byte)(200 + 40 * pulse), (byte)(40 + 120 * pulse), (byte)255));
+        Raylib.DrawRectangleRoundedLinesEx(Outset(band, -1f * _s), Roundness(band), 24, 1.5f * _s, new Color(255, 255, 255, 220));
     }
+
+    private static Rectangle Outset(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    // pill ends for the rounded buttons, whatever their size
+    private static float Roundness(Rectangle r) => MathF.Min(r.Width, r.Height) > 0 ? 1f : 0f;
+
+    private static bool HasFocus(UIButton b) => b.IsSelectable && b.Game is { } game && game.UI.Current == b.Owner;
 
     private static Rectangle Grow(Rectangle r, float k)
     {
@@ -228,6 +246,7 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             SpriteAtlas.End();
         }
         if (!string.IsNullOrEmpty(b.label)) DrawLabel(b, rect);
+        if (HasFocus(b)) DrawFocusRing(rect);
     }
 
     private void DrawLabel(UIButton b, Rectangle rect)

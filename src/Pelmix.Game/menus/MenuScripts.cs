@@ -30,5 +30,7 @@ public static class MenuScripts
         .Register<mymusic>()
         .Register<ExampleClass>()
         .Register<AdUnitSettings>()
-        .Register<MusicSwitch>();
+        .Register<MusicSwitch>()
+        .Register<MenuFocus>()
+        .Register<LatestLevelFocus>();
 }

@@ -87,6 +87,16 @@ public sealed class menulevel : SceneScript
     /// <summary>Whether the content has the scene of level <paramref name="n"/>.</summary>
     public bool HasLevel(int n) => Game is { } game && game.Scenes.Exists(LevelScenes[n]);
 
+    /// <summary>The button of level <paramref name="n"/> (1..48) as the scene data set it.</summary>
+    public UIButton? ButtonOf(int n) => n switch
+    {
+        1 => b1, 2 => b2, 3 => b3, 4 => b4, 5 => b5, 6 => b6, 7 => b7, 8 => b8, 9 => b9, 10 => b10, 11 => b11, 12 => b12,
+        13 => b13, 14 => b14, 15 => b15, 16 => b16, 17 => b17, 18 => b18, 19 => b19, 20 => b20, 21 => b21, 22 => b22, 23 => b23, 24 => b24,
+        25 => b25, 26 => b26, 27 => b27, 28 => b28, 29 => b29, 30 => b30, 31 => b31, 32 => b32, 33 => b33, 34 => b34, 35 => b35, 36 => b36,
+        37 => b37, 38 => b38, 39 => b39, 40 => b40, 41 => b41, 42 => b42, 43 => b43, 44 => b44, 45 => b45, 46 => b46, 47 => b47, 48 => b48,
+        _ => null,
+    };
+
     /// <summary>Levels 1, 13, 25 and 37 open their blocks; the scene data decides whether they start open.</summary>
     public static bool IsBlockStart(int level) => level is 1 or 13 or 25 or 37;
 
