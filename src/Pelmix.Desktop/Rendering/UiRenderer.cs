@@ -288,9 +288,10 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         return lines;
     }
 
+    // a disabled button's icon (a locked level's lock) stays readable on the grey
     private static Color IconTint(UIButton b) => b.State switch
     {
-        ButtonVisual.Disabled => new Color(150, 150, 150, 160),
+        ButtonVisual.Disabled => new Color(225, 225, 225, 235),
         ButtonVisual.Pressed => new Color(200, 200, 200, 255),
         _ => Color.White,
     };

@@ -31,6 +31,8 @@ public static class MenuScripts
         .Register<ExampleClass>()
         .Register<AdUnitSettings>()
         .Register<MusicSwitch>()
+        .Register<MenuNotice>()
+        .Register<ButtonHints>()
         .Register<MenuFocus>()
         .Register<LatestLevelFocus>();
 }

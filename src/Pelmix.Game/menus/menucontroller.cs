@@ -30,6 +30,7 @@ public sealed class menucontroller : SceneScript
     private void MarkMissingLevels()
     {
         var game = Game!;
+        var hints = GetComponent<ButtonHints>();
         var all = game.Objects.All;
         for (int i = 0; i < all.Count; i++)
         {
@@ -38,6 +39,7 @@ public sealed class menucontroller : SceneScript
             if (scene is null || game.Scenes.Exists(scene)) continue;
             int level = int.Parse(button.onClick.Operation.AsSpan(5));
             LevelButtonLook.ComingSoon(button, level);
+            hints?.Register(button, LevelButtonLook.ComingSoonHint(level));
         }
     }
 

@@ -72,15 +72,26 @@ public sealed class menulevel : SceneScript
         }
     }
 
-    // A level the content does not have yet cannot be opened, whatever the keys say: its button says so.
+    // A level the content does not have yet cannot be opened, whatever the keys say: its button says so, and a
+    // locked one carries its lock. Both keep a hint for a press (the shake and the line saying why).
     private void MarkButtons(SceneObject?[] markers, UIButton?[] buttons)
     {
+        var hints = GetComponent<ButtonHints>();
         for (int n = 1; n <= 48; n++)
         {
             var button = buttons[n - 1];
-            if (button is null || HasLevel(n)) continue;
-            LevelButtonLook.ComingSoon(button, n);
-            markers[n - 1]?.SetActive(false);
+            if (button is null) continue;
+            if (!HasLevel(n))
+            {
+                LevelButtonLook.ComingSoon(button, n);
+                markers[n - 1]?.SetActive(false);
+                hints?.Register(button, LevelButtonLook.ComingSoonHint(n));
+            }
+            else if (!button.interactable)
+            {
+                LevelButtonLook.Lock(button);
+                hints?.Register(button, LevelButtonLook.LockedHint(n));
+            }
         }
     }
 

@@ -43,4 +43,33 @@ public class MenuPolishTests
         Assert.Equal("musicon", m.Game.UI.Current?.Id);
         Assert.Equal(0, m.Store.Get(StoreKeys.MusicMute));
     }
+
+    [Fact]
+    public void A_locked_level_carries_a_lock_and_a_press_on_it_shakes_it_and_says_which_level_opens_it()
+    {
+        using var m = new ShippedMenus(Won(1)).Open(SceneNames.LevelSelect, frames: 40); // the page has slid in
+        var locked = m.Button("b3");
+        Assert.Equal(LevelButtonLook.LockIcon, locked.icon);
+        Assert.NotEqual(LevelButtonLook.LockIcon, m.Button("b2").icon);
+        var home = locked.Owner.LocalPosition;
+
+        m.Click("b3");
+        var notice = m.Object("notice").GetComponent<MenuNotice>()!;
+        Assert.Equal("Win level 2 to open level 3", notice.Showing);
+        Assert.NotEqual(home, locked.Owner.LocalPosition);
+        Assert.Equal(SceneNames.LevelSelect, m.Game.Scenes.ActiveName);
+        m.Host.RunSeconds(ButtonHints.ShakeSeconds);
+        Assert.Equal(home, locked.Owner.LocalPosition);
+        m.Host.RunSeconds(MenuNotice.FadeInSeconds + notice.holdSeconds + MenuNotice.FadeOutSeconds);
+        Assert.Null(notice.Showing);
+    }
+
+    [Fact]
+    public void Presses_on_locked_levels_are_not_answered_through_the_buy_dialog()
+    {
+        using var m = new ShippedMenus().Open(SceneNames.LevelSelect, frames: 40);
+        m.Object("buy").SetActive(true);
+        m.Click("b3");
+        Assert.Null(m.Object("notice").GetComponent<MenuNotice>()!.Showing);
+    }
 }
