@@ -15,4 +15,17 @@ public static class LivesStock
     public static int RefillValue(StateStore store) => store.Get(StoreKeys.Unlimited) == 1 ? Unlimited : Full;
 
     public static void Refill(StateStore store) => store.Set(StoreKeys.TotalLives, RefillValue(store));
+
+    /// <summary>
+    /// Whether the death flow has spent the last life: it leaves the stored stock at 0 or below on its way to the
+    /// level select. A stock never written also reads 0 (a fresh install), so the key must have been written.
+    /// </summary>
+    public static bool RanOut(StateStore store)
+    {
+        if (store.Get(StoreKeys.TotalLives) > 0) return false;
+        var written = store.Snapshot();
+        for (int i = 0; i < written.Count; i++)
+            if (written[i].Key == StoreKeys.TotalLives) return true;
+        return false;
+    }
 }

@@ -33,6 +33,7 @@ public static class MenuScripts
         .Register<MusicSwitch>()
         .Register<MenuNotice>()
         .Register<ButtonHints>()
+        .Register<OutOfLivesNotice>()
         .Register<MenuFocus>()
         .Register<LatestLevelFocus>();
 }

@@ -33,9 +33,14 @@ public sealed class menulevel : SceneScript
     public int playerlife;
     public int mystarcounter;
 
+    /// <summary>The death flow had spent the last life when the screen opened (read before the refill).</summary>
+    public bool LivesRanOut => _livesRanOut;
+    private bool _livesRanOut;
+
     public override void on_begin()
     {
         var store = Store;
+        _livesRanOut = LivesStock.RanOut(store);
         LivesStock.Refill(store);
         StoreKeys.ClearLevelProgress(store);
         store.Set(StoreKeys.LevelScore(12), 15);

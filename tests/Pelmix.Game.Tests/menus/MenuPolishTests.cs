@@ -72,4 +72,24 @@ public class MenuPolishTests
         m.Click("b3");
         Assert.Null(m.Object("notice").GetComponent<MenuNotice>()!.Showing);
     }
+
+    // the lives as the death flow or a fresh install leaves them: written (then to what), the notice expected
+    [Theory]
+    [InlineData(false, 0, false)] // fresh install: the key was never written
+    [InlineData(true, 0, true)]   // the last life spent
+    [InlineData(true, -1, true)]
+    [InlineData(true, 3, false)]  // back from the pause menu with lives left
+    public void The_level_select_says_once_that_the_lives_ran_out(bool written, int lives, bool expected)
+    {
+        var store = new StateStore();
+        if (written) { store.Set(StoreKeys.TotalLives, 1); store.Set(StoreKeys.TotalLives, lives); }
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect);
+        var notice = m.Object("notice").GetComponent<MenuNotice>()!;
+        Assert.Equal(expected ? OutOfLivesNotice.Message : null, notice.Showing);
+        Assert.Equal(LivesStock.Full, store.Get(StoreKeys.TotalLives));
+
+        m.Game.Scenes.RequestLoad(SceneNames.LevelSelect); // the next visit has lives again
+        m.Host.Frames(2);
+        Assert.Null(m.Object("notice").GetComponent<MenuNotice>()!.Showing);
+    }
 }
