@@ -35,5 +35,6 @@ public static class MenuScripts
         .Register<ButtonHints>()
         .Register<OutOfLivesNotice>()
         .Register<MenuFocus>()
-        .Register<LatestLevelFocus>();
+        .Register<LatestLevelFocus>()
+        .Register<ChosenBallIcon>();
 }

@@ -92,4 +92,25 @@ public class MenuPolishTests
         m.Host.Frames(2);
         Assert.Null(m.Object("notice").GetComponent<MenuNotice>()!.Showing);
     }
+
+    [Theory]
+    [InlineData(0, "ball1")] // never chosen
+    [InlineData(1, "ball1")]
+    [InlineData(3, "ball3")]
+    [InlineData(4, "ball4")]
+    public void The_ball_button_of_the_level_select_shows_the_chosen_ball(int selection, string icon)
+    {
+        var store = new StateStore();
+        store.Set(StoreKeys.Selection, selection);
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect);
+        Assert.Equal(icon, m.Button("ball").icon);
+    }
+
+    [Fact]
+    public void The_four_ball_buttons_are_alike_in_size()
+    {
+        using var m = new ShippedMenus().Open(SceneNames.CharacterSelection);
+        var sizes = new[] { "pick1", "pick2", "pick3", "pick4" }.Select(id => m.Button(id).size).Distinct();
+        Assert.Single(sizes);
+    }
 }
