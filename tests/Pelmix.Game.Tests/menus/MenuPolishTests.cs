@@ -113,4 +113,51 @@ public class MenuPolishTests
         var sizes = new[] { "pick1", "pick2", "pick3", "pick4" }.Select(id => m.Button(id).size).Distinct();
         Assert.Single(sizes);
     }
+
+    [Fact]
+    public void A_page_turns_in_about_a_third_of_a_second_without_overshoot_and_takes_clicks_while_it_slides()
+    {
+        var store = new StateStore();
+        store.Set(StoreKeys.Tuvelo, 1);
+        store.Set(StoreKeys.LevelSelection, 2);
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect, frames: 40);
+        var page = m.Object("page3");
+        var tween = page.GetComponent<PanelTween>()!;
+
+        m.Click("forward");
+        Assert.Equal(3, store.Get(StoreKeys.LevelSelection));
+        float lastX = page.LocalPosition.X;
+        int frames = 0;
+        while (tween.IsRunning && frames < 60)
+        {
+            m.Host.Frame();
+            frames++;
+            Assert.True(page.LocalPosition.X <= lastX + 1e-3f, "the page went back on its way in");
+            Assert.True(page.LocalPosition.X >= tween.shownPosition.X - 1e-3f, "the page overshot its place");
+            Assert.True(page.LocalScale.X <= 1 + 1e-4f, "the page grew past its size");
+            lastX = page.LocalPosition.X;
+        }
+        Assert.InRange(frames, 12, 20); // 0.2 .. 0.33 s
+
+        // a second click while the next page slides turns on again
+        m.Click("forward");
+        m.Host.Frames(3);
+        m.Click("forward");
+        Assert.Equal(5, store.Get(StoreKeys.LevelSelection));
+    }
+
+    [Fact]
+    public void Every_extra_sits_whole_inside_its_list_once_the_extras_page_is_shown()
+    {
+        var store = new StateStore();
+        store.Set(StoreKeys.Tuvelo, 1);
+        store.Set(StoreKeys.LevelSelection, 6);
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect, frames: 40);
+        var view = m.Object("extras").GetComponent<ScrollView>()!.ViewRect;
+        for (int i = 0; i < 6; i++)
+        {
+            var r = m.Button("extra" + i).Rect;
+            Assert.True(r.Left >= view.Left && r.Right <= view.Right && r.Bottom >= view.Bottom && r.Top <= view.Top, $"extra{i} at {r} is cut by {view}");
+        }
+    }
 }
