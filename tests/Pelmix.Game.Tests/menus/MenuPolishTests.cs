@@ -147,6 +147,21 @@ public class MenuPolishTests
     }
 
     [Fact]
+    public void Turning_to_the_last_page_with_the_keys_keeps_the_focus_when_the_forward_arrow_goes()
+    {
+        using var m = new ShippedMenus().Open(SceneNames.LevelSelect);
+        m.Game.UI.Select(m.Object("forward"));
+        for (int page = 3; page <= 6; page++)
+        {
+            m.Host.Frame(i => i.SubmitPressed = true);
+            m.Host.Frames(2);
+            Assert.Equal(page, m.Store.Get(StoreKeys.LevelSelection));
+        }
+        Assert.False(m.Object("forward").ActiveSelf);
+        Assert.Equal("backward", m.Game.UI.Current?.Id);
+    }
+
+    [Fact]
     public void Every_extra_sits_whole_inside_its_list_once_the_extras_page_is_shown()
     {
         var store = new StateStore();
