@@ -202,7 +202,7 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         var band = Outset(r, gap);
         var rim = Outset(r, gap + width);
         Raylib.DrawRectangleRoundedLinesEx(Outset(rim, 1.5f * _s), Roundness(rim), 24, 2.5f * _s, new Color(43, 33, 64, 230));
-        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, new Color((byte)255, (byte)(200 + 40 * pulse), (byte)(40 + 120 * pulse), (byte)255));
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, new Color((byte)255, (byte)(196 + 34 * pulse), (byte)(30 + 70 * pulse), (byte)255));
         Raylib.DrawRectangleRoundedLinesEx(Outset(band, -1f * _s), Roundness(band), 24, 1.5f * _s, new Color(255, 255, 255, 220));
     }
 
