@@ -33,6 +33,24 @@ public class MenuPolishTests
     }
 
     [Fact]
+    public void The_buy_dialog_takes_the_focus_each_time_it_opens()
+    {
+        var store = new StateStore();
+        store.Set(StoreKeys.Tuvelo, 1);
+        store.Set(StoreKeys.LevelSelection, 6);
+        using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect, frames: 40);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            m.Click("extra0");
+            m.Host.Frame();
+            Assert.Equal("buygo", m.Game.UI.Current?.Id);
+            m.Host.Frame(i => i.BackPressed = true);
+            m.Host.Frame();
+            Assert.False(m.Object("buy").ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_music_button_keeps_the_focus_when_it_swaps_for_its_twin()
     {
         using var m = new ShippedMenus().Open(SceneNames.Title);
