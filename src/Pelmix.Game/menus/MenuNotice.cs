@@ -4,7 +4,8 @@ namespace Pelmix.Game;
 
 /// <summary>
 /// A line of text on a menu that says something for a few seconds (why a button will not open, that the lives
-/// ran out) and then fades away. It sits on the object of the text it drives and starts hidden.
+/// ran out) and then fades away, with the backing behind it if it has one. It sits on the object of the text it
+/// drives and starts hidden.
 /// </summary>
 public sealed class MenuNotice : SceneScript
 {
@@ -13,10 +14,12 @@ public sealed class MenuNotice : SceneScript
 
     /// <summary>The text it shows; taken from its own object when left empty.</summary>
     public UIText? text;
+    /// <summary>A plate behind the text so it reads over whatever lies below; optional.</summary>
+    public UIImage? backing;
     /// <summary>Seconds a message stays before it fades, unless the caller says otherwise.</summary>
     public float holdSeconds = 2.5f;
 
-    private Rgba _colour;
+    private Rgba _colour, _backingColour;
     private double _shownAt;
     private float _hold;
     private bool _showing;
@@ -27,6 +30,11 @@ public sealed class MenuNotice : SceneScript
     public override void on_create()
     {
         text ??= GetComponent<UIText>();
+        if (backing is not null)
+        {
+            _backingColour = backing.color;
+            backing.visible = false;
+        }
         if (text is null) return;
         _colour = text.color;
         text.visible = false;
@@ -39,6 +47,7 @@ public sealed class MenuNotice : SceneScript
         if (text is null || Game is null) return;
         text.text = message;
         text.visible = true;
+        if (backing is not null) backing.visible = true;
         _shownAt = Game.UI.UnscaledTime;
         _hold = seconds;
         _showing = true;
@@ -54,6 +63,7 @@ public sealed class MenuNotice : SceneScript
         {
             _showing = false;
             text.visible = false;
+            if (backing is not null) backing.visible = false;
             return;
         }
         Apply(t);
@@ -64,6 +74,8 @@ public sealed class MenuNotice : SceneScript
         float a = t < FadeInSeconds ? t / FadeInSeconds
             : t < FadeInSeconds + _hold ? 1
             : 1 - (t - FadeInSeconds - _hold) / FadeOutSeconds;
-        text!.color = _colour with { A = (byte)(_colour.A * Math.Clamp(a, 0, 1)) };
+        a = Math.Clamp(a, 0, 1);
+        text!.color = _colour with { A = (byte)(_colour.A * a) };
+        if (backing is not null) backing.color = _backingColour with { A = (byte)(_backingColour.A * a) };
     }
 }

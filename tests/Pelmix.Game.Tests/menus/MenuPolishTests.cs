@@ -179,6 +179,27 @@ public class MenuPolishTests
         Assert.Equal("backward", m.Game.UI.Current?.Id);
     }
 
+    // Once the launcher has put the banner up (640 by 90 at the bottom centre) it stays on every screen.
+    [Theory]
+    [InlineData("star")]
+    [InlineData("chselection")]
+    [InlineData("menusence")]
+    [InlineData("newcredit")]
+    [InlineData("lives")]
+    [InlineData("launcher")]
+    public void No_button_or_notice_of_a_menu_sits_under_the_banner(string scene)
+    {
+        var banner = new UIRect(new Vector2(640, 45), new Vector2(640, 90));
+        using var m = new ShippedMenus().Open(scene, frames: 40);
+        var under = m.Game.Objects.All
+            .Where(o => !o.IsDestroyed && o.ActiveInHierarchy)
+            .SelectMany(o => new[] { o.GetComponent<UIButton>()?.Rect, o.Id == "notice" ? o.GetComponent<UIText>()?.Rect : null })
+            .OfType<UIRect>()
+            .Where(r => r.Overlaps(banner))
+            .ToList();
+        Assert.Empty(under);
+    }
+
     [Fact]
     public void Every_extra_sits_whole_inside_its_list_once_the_extras_page_is_shown()
     {
