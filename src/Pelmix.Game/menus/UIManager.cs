@@ -54,6 +54,8 @@ public sealed class UIManager : SceneScript
             Slide(lm44, shown);
             Slide(lm55, shown);
         }
+        // reopening on the last page: its forward arrow would lead nowhere, as arriving there by the arrows hides it
+        if (levelselection == 6) f1?.SetActive(false);
 
         o1 = FindWithTag(CoverTag1);
         o2 = FindWithTag(CoverTag2);

@@ -207,6 +207,7 @@ public class MenuPolishTests
         store.Set(StoreKeys.Tuvelo, 1);
         store.Set(StoreKeys.LevelSelection, 6);
         using var m = new ShippedMenus(store).Open(SceneNames.LevelSelect, frames: 40);
+        Assert.False(m.Object("forward").ActiveSelf); // there is no page after it
         var view = m.Object("extras").GetComponent<ScrollView>()!.ViewRect;
         for (int i = 0; i < 6; i++)
         {
