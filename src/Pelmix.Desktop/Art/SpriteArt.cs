@@ -498,10 +498,11 @@ public static class SpriteArt
         p.RoundRect(0.2f, 0.3f, 7.6f, 2.4f, 1.2f, Ink);
         p.RoundRect(0.3f, 0.4f, 7.4f, 2.2f, 1.1f, Rgb(0xffd23f));
         p.RoundRect(0.45f, 0.55f, 7.1f, 1.9f, 0.95f, Rgb(0xff7b39));
-        Ball(Sub(p, 0.55f, 1.0f, 1.0f), Rgb(0xf0483e), Rgb(0xffd23f), Face.Happy);
-        Ball(Sub(p, 6.45f, 1.0f, 1.0f), Rgb(0x3d8bff), Rgb(0xffffff), Face.Cool);
-        p.Text("PELMIX", 4.04f, 1.56f, 1.5f, 0.08f, Ink);
-        p.Text("PELMIX", 4f, 1.5f, 1.5f, 0.08f, White);
+        // the balls sit in the badge's round ends and the word between them, clear of both
+        Ball(Sub(p, 0.5f, 1.0f, 1.0f), Rgb(0xf0483e), Rgb(0xffd23f), Face.Happy);
+        Ball(Sub(p, 6.5f, 1.0f, 1.0f), Rgb(0x3d8bff), Rgb(0xffffff), Face.Cool);
+        p.Text("PELMIX", 4.04f, 1.56f, 1.22f, 0.06f, Ink);
+        p.Text("PELMIX", 4f, 1.5f, 1.22f, 0.06f, White);
     }
 
     private static ArtPen Sub(ArtPen p, float x, float y, float size) => new(1, 1, p.Ppu * size, p.P(x, y));

@@ -12,12 +12,21 @@ namespace Pelmix.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasScale)
 {
+    /// <summary>Gap between a focused button and its ring, and the ring's width, in reference pixels.</summary>
+    public const float FocusRingGap = 5f, FocusRingWidth = 5f;
+    /// <summary>The second line of a two-line label is this share of the first line's size.</summary>
+    public const float SecondLineShare = 0.42f;
+
     private readonly float _s = canvasScale;
     private readonly List<Canvas> _canvases = new(8);
+    // labels split once at their line break, so drawing them allocates nothing after the first frame
+    private readonly Dictionary<string, (string First, string Second)> _twoLineLabels = new(StringComparer.Ordinal);
+    private double _now;
 
     public void Draw(GameRuntime game, in WorldView world)
     {
         _ = world;
+        _now = game.UI.UnscaledTime;
         _canvases.Clear();
         game.UI.GetCanvasesInDrawOrder(_canvases);
         for (int i = 0; i < _canvases.Count; i++)
@@ -171,7 +180,6 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             case ButtonVisual.Hover:
                 return (Grow(r, 1.05f), Lighten(tint, 0.15f));
             case ButtonVisual.Selected:
-                DrawSelectionGlow(r);
                 return (Grow(r, 1.05f), Lighten(tint, 0.1f));
             case ButtonVisual.Pressed:
                 return (Grow(r, 0.94f) with { Y = Grow(r, 0.94f).Y + 3 * _s }, Shade(tint, -0.25f));
@@ -183,12 +191,27 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         }
     }
 
-    private void DrawSelectionGlow(Rectangle r)
+    /// <summary>
+    /// The focus ring: a bright band with a dark rim just outside the button, gently pulsing, so it reads over
+    /// the dark backdrop, the light panels and buttons of any colour alike.
+    /// </summary>
+    private void DrawFocusRing(Rectangle r)
     {
-        var g = Grow(r, 1.12f);
-        float shortSide = MathF.Min(g.Width, g.Height);
-        Raylib.DrawRectangleRounded(g, shortSide > 0 ? 1f : 0, 16, new Color(255, 226, 90, 150));
+        float gap = FocusRingGap * _s, width = FocusRingWidth * _s;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)(_now * 2 * Math.PI * 1.2));
+        var band = Outset(r, gap);
+        var rim = Outset(r, gap + width);
+        Raylib.DrawRectangleRoundedLinesEx(Outset(rim, 1.5f * _s), Roundness(rim), 24, 2.5f * _s, new Color(43, 33, 64, 230));
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, new Color((byte)255, (byte)(196 + 34 * pulse), (byte)(30 + 70 * pulse), (byte)255));
+        Raylib.DrawRectangleRoundedLinesEx(Outset(band, -1f * _s), Roundness(band), 24, 1.5f * _s, new Color(255, 255, 255, 220));
     }
+
+    private static Rectangle Outset(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    // pill ends for the rounded buttons, whatever their size
+    private static float Roundness(Rectangle r) => MathF.Min(r.Width, r.Height) > 0 ? 1f : 0f;
+
+    private static bool HasFocus(UIButton b) => b.IsSelectable && b.Game is { } game && game.UI.Current == b.Owner;
 
     private static Rectangle Grow(Rectangle r, float k)
     {
@@ -222,25 +245,53 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             atlas.DrawIn(b.icon, iconRect, 1, 1, hasImage ? Color.White : tint.R == 255 && tint.G == 255 && tint.B == 255 ? Color.White : IconTint(b));
             SpriteAtlas.End();
         }
-        if (!string.IsNullOrEmpty(b.label))
-        {
-            // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
-            float side = MathF.Min(rect.Width, rect.Height);
-            float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
-            float right = rect.X + rect.Width - side * 0.2f;
-            float room = MathF.Max(1, right - left);
-            float size = rect.Height * 0.5f;
-            float width = font.Measure(b.label, size).X;
-            if (width > room) size *= room / width;
-            var centre = new Vector2((left + right) / 2, rect.Y + rect.Height * 0.46f);
-            var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
-            font.DrawOutlined(b.label, centre, size, colour);
-        }
+        if (!string.IsNullOrEmpty(b.label)) DrawLabel(b, rect);
+        if (HasFocus(b)) DrawFocusRing(rect);
     }
 
+    private void DrawLabel(UIButton b, Rectangle rect)
+    {
+        // the label takes the room the icon leaves, shrunk to fit rather than spilling over the edge
+        float side = MathF.Min(rect.Width, rect.Height);
+        float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
+        float right = rect.X + rect.Width - side * 0.2f;
+        float room = MathF.Max(1, right - left);
+        var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
+        float cx = (left + right) / 2;
+        if (b.label.Contains('\n'))
+        {
+            // a big first line (a level's number) over a small second one ("coming soon")
+            var (first, second) = SplitLabel(b.label);
+            float big = FitSize(first, rect.Height * 0.4f, room), small = FitSize(second, rect.Height * 0.4f * SecondLineShare, room);
+            font.DrawOutlined(first, new Vector2(cx, rect.Y + rect.Height * 0.36f), big, colour);
+            font.DrawOutlined(second, new Vector2(cx, rect.Y + rect.Height * 0.7f), small, colour);
+            return;
+        }
+        float size = FitSize(b.label, rect.Height * 0.5f, room);
+        font.DrawOutlined(b.label, new Vector2(cx, rect.Y + rect.Height * 0.46f), size, colour);
+    }
+
+    private float FitSize(string text, float size, float room)
+    {
+        float width = font.Measure(text, size).X;
+        return width > room ? size * room / width : size;
+    }
+
+    private (string, string) SplitLabel(string label)
+    {
+        if (!_twoLineLabels.TryGetValue(label, out var lines))
+        {
+            int at = label.IndexOf('\n');
+            lines = (label[..at], label[(at + 1)..].Replace('\n', ' '));
+            _twoLineLabels[label] = lines;
+        }
+        return lines;
+    }
+
+    // a disabled button's icon (a locked level's lock) stays readable on the grey
     private static Color IconTint(UIButton b) => b.State switch
     {
-        ButtonVisual.Disabled => new Color(150, 150, 150, 160),
+        ButtonVisual.Disabled => new Color(225, 225, 225, 235),
         ButtonVisual.Pressed => new Color(200, 200, 200, 255),
         _ => Color.White,
     };

@@ -29,5 +29,12 @@ public static class MenuScripts
         .Register<destorynew>()
         .Register<mymusic>()
         .Register<ExampleClass>()
-        .Register<AdUnitSettings>();
+        .Register<AdUnitSettings>()
+        .Register<MusicSwitch>()
+        .Register<MenuNotice>()
+        .Register<ButtonHints>()
+        .Register<OutOfLivesNotice>()
+        .Register<MenuFocus>()
+        .Register<LatestLevelFocus>()
+        .Register<ChosenBallIcon>();
 }

@@ -54,6 +54,8 @@ public sealed class UIManager : SceneScript
             Slide(lm44, shown);
             Slide(lm55, shown);
         }
+        // reopening on the last page: its forward arrow would lead nowhere, as arriving there by the arrows hides it
+        if (levelselection == 6) f1?.SetActive(false);
 
         o1 = FindWithTag(CoverTag1);
         o2 = FindWithTag(CoverTag2);
@@ -107,6 +109,7 @@ public sealed class UIManager : SceneScript
             case 5:
                 Turn(lm44, lm55, 6);
                 f1?.SetActive(false);
+                KeepFocusOff(f1, f2);
                 break;
             default:
                 return;
@@ -136,6 +139,13 @@ public sealed class UIManager : SceneScript
                 return;
         }
         StartRoutine(DelaySomething1());
+    }
+
+    // The last page hides the forward arrow; a selection left on it would vanish with it.
+    private void KeepFocusOff(SceneObject? hidden, SceneObject? instead)
+    {
+        var ui = Game!.UI;
+        if (hidden is not null && ui.Current == hidden && instead is { ActiveInHierarchy: true }) ui.Select(instead);
     }
 
     private void Turn(PanelTween? from, PanelTween? to, int page)

@@ -4,11 +4,14 @@ namespace Pelmix.Game;
 
 /// <summary>
 /// The title and settings screen: sound on and off (the master volume, for this run of the app), the music
-/// setting, credits, the store and privacy links, quitting, and the way on to the ball choice.
+/// setting, credits, the store and privacy links, quitting, and the way on to the ball choice. The sound and the
+/// music each have a pair of buttons in one place, and the one shown tells which setting is in force.
 /// </summary>
 public sealed class UIManager2 : SceneScript
 {
     public SceneObject? soundon, soundoff;
+    /// <summary>The music buttons: the first is shown while music plays, the second while it is off.</summary>
+    public SceneObject? musicon, musicoff;
     public int musicmute;
     public int mutesound;
 
@@ -18,12 +21,23 @@ public sealed class UIManager2 : SceneScript
         audio.Paused = false;
         if (audio.Volume == 1) ShowSoundIcon(on: true);
         else if (audio.Volume == 0) ShowSoundIcon(on: false);
+        ShowMusicIcon();
     }
 
-    private void ShowSoundIcon(bool on)
+    private void ShowSoundIcon(bool on) => ShowOneOf(soundon, soundoff, on);
+
+    // Music is off only at "mmute" 1, as every music object hears it.
+    private void ShowMusicIcon() => ShowOneOf(musicon, musicoff, !MusicSwitch.MusicOff(Store));
+
+    // The pair shares one place: the selection goes with it, so the focus ring stays where the player pressed.
+    private void ShowOneOf(SceneObject? first, SceneObject? second, bool showFirst)
     {
-        soundon?.SetActive(on);
-        soundoff?.SetActive(!on);
+        var shown = showFirst ? first : second;
+        var hidden = showFirst ? second : first;
+        shown?.SetActive(true);
+        hidden?.SetActive(false);
+        var ui = Game!.UI;
+        if (hidden is not null && ui.Current == hidden && shown is not null) ui.Select(shown);
     }
 
     public void of()
@@ -50,8 +64,17 @@ public sealed class UIManager2 : SceneScript
         if (audio.Volume == 0) audio.Volume = 1;
     }
 
-    public void musicfno() => Store.Set(StoreKeys.MusicMute, 0);
-    public void musicfoff() => Store.Set(StoreKeys.MusicMute, 1);
+    public void musicfno()
+    {
+        Store.Set(StoreKeys.MusicMute, 0);
+        ShowMusicIcon();
+    }
+
+    public void musicfoff()
+    {
+        Store.Set(StoreKeys.MusicMute, 1);
+        ShowMusicIcon();
+    }
 
     // Kept for old layouts: musicmute is a fixed setting, so every press writes the same value. The shipped
     // buttons use musicfno and musicfoff.

@@ -5,7 +5,7 @@ namespace Pelmix.Game;
 /// <summary>
 /// The level select: refills the lives and clears the per-level counters on entry, unlocks the button after
 /// each completed level within its block of twelve, and opens a level behind an interstitial and the loading
-/// screen.
+/// screen. A level the content does not have is shown as coming soon and cannot be opened.
 /// </summary>
 public sealed class menulevel : SceneScript
 {
@@ -33,10 +33,15 @@ public sealed class menulevel : SceneScript
     public int playerlife;
     public int mystarcounter;
 
+    /// <summary>The death flow had spent the last life when the screen opened (read before the refill).</summary>
+    public bool LivesRanOut => _livesRanOut;
+    private bool _livesRanOut;
+
     public override void on_begin()
     {
         var store = Store;
-        store.Set(StoreKeys.TotalLives, 5);
+        _livesRanOut = LivesStock.RanOut(store);
+        LivesStock.Refill(store);
         StoreKeys.ClearLevelProgress(store);
         store.Set(StoreKeys.LevelScore(12), 15);
         store.Set(StoreKeys.LevelScore(24), 15);
@@ -45,7 +50,12 @@ public sealed class menulevel : SceneScript
 
         SceneObject?[] markers = [t1, t2, t3, t4, t5, t6, t7, t8, t9, t10, t11, t12, t13, t14, t15, t16, t17, t18, t19, t20, t21, t22, t23, t24, t25, t26, t27, t28, t29, t30, t31, t32, t33, t34, t35, t36, t37, t38, t39, t40, t41, t42, t43, t44, t45, t46, t47, t48];
         UIButton?[] buttons = [b1, b2, b3, b4, b5, b6, b7, b8, b9, b10, b11, b12, b13, b14, b15, b16, b17, b18, b19, b20, b21, b22, b23, b24, b25, b26, b27, b28, b29, b30, b31, b32, b33, b34, b35, b36, b37, b38, b39, b40, b41, b42, b43, b44, b45, b46, b47, b48];
+        UnlockPass(store, markers, buttons);
+        MarkButtons(markers, buttons);
+    }
 
+    private static void UnlockPass(StateStore store, SceneObject?[] markers, UIButton?[] buttons)
+    {
         // An empty field ends the pass there, as the scene data is meant to fill every one.
         for (int n = 2; n <= 48; n++)
         {
@@ -66,6 +76,42 @@ public sealed class menulevel : SceneScript
             marker.SetActive(true);
         }
     }
+
+    // A level the content does not have yet cannot be opened, whatever the keys say: its button says so, and a
+    // locked one carries its lock. Both keep a hint for a press (the shake and the line saying why).
+    private void MarkButtons(SceneObject?[] markers, UIButton?[] buttons)
+    {
+        var hints = GetComponent<ButtonHints>();
+        for (int n = 1; n <= 48; n++)
+        {
+            var button = buttons[n - 1];
+            if (button is null) continue;
+            if (!HasLevel(n))
+            {
+                LevelButtonLook.ComingSoon(button, n);
+                markers[n - 1]?.SetActive(false);
+                hints?.Register(button, LevelButtonLook.ComingSoonHint(n));
+            }
+            else if (!button.interactable)
+            {
+                LevelButtonLook.Lock(button);
+                hints?.Register(button, LevelButtonLook.LockedHint(n));
+            }
+        }
+    }
+
+    /// <summary>Whether the content has the scene of level <paramref name="n"/>.</summary>
+    public bool HasLevel(int n) => Game is { } game && game.Scenes.Exists(LevelScenes[n]);
+
+    /// <summary>The button of level <paramref name="n"/> (1..48) as the scene data set it.</summary>
+    public UIButton? ButtonOf(int n) => n switch
+    {
+        1 => b1, 2 => b2, 3 => b3, 4 => b4, 5 => b5, 6 => b6, 7 => b7, 8 => b8, 9 => b9, 10 => b10, 11 => b11, 12 => b12,
+        13 => b13, 14 => b14, 15 => b15, 16 => b16, 17 => b17, 18 => b18, 19 => b19, 20 => b20, 21 => b21, 22 => b22, 23 => b23, 24 => b24,
+        25 => b25, 26 => b26, 27 => b27, 28 => b28, 29 => b29, 30 => b30, 31 => b31, 32 => b32, 33 => b33, 34 => b34, 35 => b35, 36 => b36,
+        37 => b37, 38 => b38, 39 => b39, 40 => b40, 41 => b41, 42 => b42, 43 => b43, 44 => b44, 45 => b45, 46 => b46, 47 => b47, 48 => b48,
+        _ => null,
+    };
 
     /// <summary>Levels 1, 13, 25 and 37 open their blocks; the scene data decides whether they start open.</summary>
     public static bool IsBlockStart(int level) => level is 1 or 13 or 25 or 37;
@@ -121,6 +167,8 @@ public sealed class menulevel : SceneScript
 
     private void OpenLevel(int n)
     {
+        // no advertisement in front of a level that is not there
+        if (!HasLevel(n)) return;
         AdsManager.ShowAdmobInterstitial();
         SceneLoader.Load(Game!, LevelScenes[n]);
     }

@@ -9,7 +9,7 @@ namespace Pelmix.Game;
 public sealed class timewati : SceneScript
 {
     /// <summary>The stock of lives once "unlimited" is set.</summary>
-    public const int UnlimitedStock = 10000;
+    public const int UnlimitedStock = LivesStock.Unlimited;
 
     public SceneObject? hidetotallive;
     [RuntimeState] public int unlimited;

@@ -25,7 +25,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Unlimited_lives_last_until_the_level_select_refills_to_five()
+    public void Unlimited_lives_are_spent_by_deaths_and_refilled_to_the_unlimited_stock_by_the_level_select()
     {
         using var f = new MenuFixture();
         f.Store.Set("unlimited", 1);
@@ -33,7 +33,7 @@ public class LivesTests
         f.Store.Add("totallives", -1); // a death
         Assert.Equal(9999, f.Store.Get("totallives"));
         f.Run(SceneNames.LevelSelect, () => [MenuFixture.Put("menu", new menulevel()).Owner]);
-        Assert.Equal(5, f.Store.Get("totallives"));
+        Assert.Equal(10000, f.Store.Get("totallives"));
     }
 
     [Theory]

@@ -102,15 +102,16 @@ public class MenuContentTests
         using var host = Start(scene);
         var button = host.Game.Objects.FindById(buttonId)?.GetComponent<UIButton>();
         Assert.NotNull(button);
-        Assert.True(button.Press(), $"{buttonId} cannot be pressed");
-        // level scenes may not exist yet in this content; the request shows where the button leads
-        var pending = host.Game.Scenes.PendingLoad;
-        if (host.Game.Scenes.Exists(expected))
+        // a level the content does not have yet cannot be pressed at all
+        if (!host.Game.Scenes.Exists(expected))
         {
-            host.Frame();
-            Assert.Equal(expected, host.Game.Scenes.ActiveName);
+            Assert.False(button.Press(), $"{buttonId} leads to {expected}, which is not there");
+            AdsManager.ResetForNewRun();
+            return;
         }
-        else Assert.True(pending is null || pending == expected);
+        Assert.True(button.Press(), $"{buttonId} cannot be pressed");
+        host.Frame();
+        Assert.Equal(expected, host.Game.Scenes.ActiveName);
         AdsManager.ResetForNewRun();
     }
 
@@ -126,7 +127,8 @@ public class MenuContentTests
         Assert.True(Open(1) && Badge(1));
         Assert.True(Open(2) && Badge(2));
         Assert.False(Open(3) || Badge(3));
-        Assert.True(Open(13) && Open(25) && Open(37));
+        // the first level of each later block is open as soon as the content has it
+        foreach (var n in new[] { 13, 25, 37 }) Assert.Equal(host.Game.Scenes.Exists("hlevel" + n), Open(n));
         Assert.Equal(2, store.Get("levelselection"));
         AdsManager.ResetForNewRun();
     }
