@@ -39,6 +39,8 @@ public sealed class GameRuntime : IDisposable
     public GameServices Services { get; }
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
+    /// <summary>Counts what can change which scripts get contact and zone hooks (see the hook lists).</summary>
+    internal Physics.HookLiveness HookLiveness { get; } = new();
     public AudioMaster Audio { get; }
     /// <summary>Selection, pointer, navigation, panel tweens and the loading screen.</summary>
     public UISystem UI { get; }

@@ -9,7 +9,7 @@ namespace Pelmix.Engine.Physics;
 /// body on an ancestor, on the body's object too, each getting the other collider's object. Events come in
 /// pair order: the order the colliders entered the simulation.
 /// </remarks>
-internal sealed class HookDelivery(PairTracking pairs)
+internal sealed class HookDelivery(PairTracking pairs, HookLiveness liveness)
 {
     public void DeliverHits() => Deliver<HitBegin, HitStay, HitEnd>(pairs.Hits);
 
@@ -56,12 +56,12 @@ internal sealed class HookDelivery(PairTracking pairs)
     /// </summary>
     private bool Skipped(Collider a, Collider b) => pairs.SomethingLeft && (!a.InSimulation || !b.InSimulation);
 
-    private static void Send<THook>(Collider self, Collider other) where THook : struct, IHook
+    private void Send<THook>(Collider self, Collider other) where THook : struct, IHook
     {
         var otherObject = other.Object!;
         var target = self.Object!;
-        self.OwnerScripts.Send<THook>(target, otherObject);
+        self.OwnerScripts.Send<THook>(target, otherObject, liveness);
         var bodyObject = self.BodyObject;
-        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send<THook>(bodyObject, otherObject);
+        if (bodyObject is not null && bodyObject != target) self.BodyScripts.Send<THook>(bodyObject, otherObject, liveness);
     }
 }

@@ -66,7 +66,7 @@ public sealed class PhysicsWorld : IDisposable
         _ground = _world.CreateBody(AVec.Zero, 0, BodyType.Static);
         _pairs = new PairTracking(_broadPhase);
         _zonePass = new ZonePass(_pairs, _layers, _broadPhase);
-        _delivery = new HookDelivery(_pairs);
+        _delivery = new HookDelivery(_pairs, game.HookLiveness);
         _queries = new PhysicsQueries(_world, Settings);
         _wakeCallback = WakeCandidate;
     }
