@@ -63,6 +63,8 @@ public sealed class PhysicsWorld : IDisposable
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _broadPhase = _world.ContactManager.BroadPhase;
+        // No collider exists yet: the content's matrix needs no refiltering and no rescan.
+        foreach (var (a, b) in game.Layers.NeverMeet) _layers.Set(a, b, false);
         _ground = _world.CreateBody(AVec.Zero, 0, BodyType.Static);
         _pairs = new PairTracking(_broadPhase);
         _zonePass = new ZonePass(_pairs, _layers, _broadPhase);
@@ -85,7 +87,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- layers -------------------------------------------------------------------------------------------
 
-    /// <summary>Whether colliders on the two layers collide (and overlap as zones). All pairs collide at first.</summary>
+    /// <summary>Whether colliders on the two layers collide (and overlap as zones); at first, as the content's layer table says.</summary>
     public bool GetLayerCollision(int a, int b) => _layers.Meet(a, b);
 
     public void SetLayerCollision(int a, int b, bool collide)
