@@ -6,7 +6,7 @@ public static class Layers
     public const int Default = 0;
     public const int Ground = 1;
     /// <summary>Layers are bits of a 32-bit mask.</summary>
-    public const int Most = 32;
+    public const int Capacity = 32;
 }
 
 /// <summary>
@@ -35,7 +35,7 @@ public sealed class LayerTable
             if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer needs a name");
             if (list.IndexOf(name) is >= 0 and var at)
                 throw new ArgumentException(at <= Layers.Ground ? $"layer \"{name}\" is built in" : $"layer \"{name}\" is listed twice");
-            if (list.Count == Layers.Most) throw new ArgumentException($"no room for layer \"{name}\" ({Layers.Most} at most)");
+            if (list.Count == Layers.Capacity) throw new ArgumentException($"no room for layer \"{name}\" ({Layers.Capacity} at most)");
             list.Add(name);
         }
         _names = list.ToArray();

@@ -38,7 +38,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Index of the object's physics layer (see <see cref="Layers"/>).</summary>
+    /// <summary>Number of the object's physics layer, as its content's <see cref="LayerTable"/> names it.</summary>
     public int Layer
     {
         get => _layer;

@@ -65,7 +65,7 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
     /// <summary>Something left the simulation since the last pass.</summary>
     public bool SomethingLeft => _removals != _removalsAtLastPass;
 
-    public IReadOnlyList<ABody> Movers => _movers;
+    public List<ABody> Movers => _movers;
     public int MoverProxies => _moverProxies;
     public ref AABB MoverBox => ref _moverBox;
     /// <summary>A zone is among the movers: the zone pass must look at every zone's box again.</summary>
