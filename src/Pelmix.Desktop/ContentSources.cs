@@ -40,6 +40,7 @@ public static class ContentSources
 
         public SpriteCatalog Sprites { get; }
         public IReadOnlyList<string> SceneNames => _names;
+        public LayerTable Layers => _library?.Layers ?? _extra.Layers;
 
         public IReadOnlyList<SceneObject> BuildScene(string name) =>
             _library is not null && _library.HasScene(name) ? _library.BuildScene(name) : _extra.BuildScene(name);

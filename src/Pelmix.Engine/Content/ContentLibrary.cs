@@ -38,6 +38,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
 
     public ComponentRegistry Registry { get; }
     public SpriteCatalog Sprites { get; } = new();
+    /// <summary>The layers of layers.json by name, and the pairs it keeps apart; this content's alone.</summary>
+    public LayerTable Layers { get; private set; } = LayerTable.Standard;
 
     /// <summary>The full path of the content folder.</summary>
     public string Root => _root;
@@ -110,25 +112,72 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             }
         }
 
-        if (Exists("layers.json"))
-            foreach (var (name, where) in Names("layers.json"))
-                if (Layers.Register(name) < 0) throw new ContentException($"{where}: no room for layer \"{name}\" (32 at most)");
+        if (Exists("layers.json")) ReadLayers();
         if (Exists("sounds.json"))
             foreach (var (name, _) in Names("sounds.json")) _sounds[name] = new SoundClip(name);
         if (Exists("sprites.json")) ReadSprites();
     }
 
-    private IEnumerable<(string Name, string Where)> Names(string file)
+    private IEnumerable<(string Name, string Where)> Names(string file) => Names(ReadJson(file), Display(file));
+
+    private static IEnumerable<(string Name, string Where)> Names(JsonElement list, string where)
     {
-        var list = ReadJson(file);
-        if (list.ValueKind != JsonValueKind.Array) throw new ContentException($"{Display(file)}: expected a list of names");
+        if (list.ValueKind != JsonValueKind.Array) throw new ContentException($"{where}: expected a list of names");
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
-            var where = $"{Display(file)}: entry #{i++}";
+            var entry = $"{where}: entry #{i++}";
             if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
-                throw new ContentException($"{where}: expected a name, got {SceneFileParser.Show(e)}");
-            yield return (name, where);
+                throw new ContentException($"{entry}: expected a name, got {SceneFileParser.Show(e)}");
+            yield return (name, entry);
+        }
+    }
+
+    /// <summary>
+    /// layers.json: a list of layer names, or <c>{ "layers": [names], "neverMeet": [[a, b], ...] }</c> to keep
+    /// pairs of layers apart as well.
+    /// </summary>
+    private void ReadLayers()
+    {
+        const string file = "layers.json";
+        var root = ReadJson(file);
+        var where = Display(file);
+        JsonElement names = root, apart = default;
+        if (root.ValueKind == JsonValueKind.Object)
+        {
+            names = default;
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.NameEquals("layers")) names = p.Value;
+                else if (p.NameEquals("neverMeet")) apart = p.Value;
+                else throw new ContentException($"{where}: unknown property '{p.Name}' (expected \"layers\" and \"neverMeet\")");
+            }
+            if (names.ValueKind == JsonValueKind.Undefined) throw new ContentException($"{where}: \"layers\" is missing");
+            where += " field 'layers'";
+        }
+        var list = Names(names, where).Select(static n => n.Name).ToList();
+        var pairs = new List<(string, string)>();
+        if (apart.ValueKind != JsonValueKind.Undefined)
+        {
+            var field = $"{Display(file)} field 'neverMeet'";
+            if (apart.ValueKind != JsonValueKind.Array) throw new ContentException($"{field}: expected a list of layer pairs, got {SceneFileParser.Show(apart)}");
+            int i = 0;
+            foreach (var pair in apart.EnumerateArray())
+            {
+                var entry = $"{field}: entry #{i++}";
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
+                    || pair[0].ValueKind != JsonValueKind.String || pair[1].ValueKind != JsonValueKind.String)
+                    throw new ContentException($"{entry}: expected a pair of layer names, got {SceneFileParser.Show(pair)}");
+                pairs.Add((pair[0].GetString()!, pair[1].GetString()!));
+            }
+        }
+        try
+        {
+            Layers = new LayerTable(list, pairs);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ContentException($"{Display(file)}: {e.Message}");
         }
     }
 

@@ -123,7 +123,7 @@ internal sealed class SceneFileParser
                 case "tag": plan.Tag = Text(v, plan, "tag"); break;
                 case "layer":
                     var layerName = Text(v, plan, "layer");
-                    int layer = Layers.IndexOf(layerName);
+                    int layer = _library.Layers.IndexOf(layerName);
                     if (layer < 0) throw Fail(plan, "layer", $"unknown layer \"{layerName}\"");
                     plan.Layer = layer;
                     break;
@@ -402,7 +402,7 @@ internal sealed class SceneFileParser
         return new ButtonValue(index, slot, operation);
     }
 
-    private static LayerMask MaskOf(JsonElement v, string where)
+    private LayerMask MaskOf(JsonElement v, string where)
     {
         if (v.ValueKind == JsonValueKind.String && v.GetString() == "Everything") return LayerMask.Everything;
         if (v.ValueKind != JsonValueKind.Array) throw Expected(where, "a list of layer names", v);
@@ -410,7 +410,7 @@ internal sealed class SceneFileParser
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String) throw Expected(where, "a layer name", item);
-            int layer = Layers.IndexOf(item.GetString()!);
+            int layer = _library.Layers.IndexOf(item.GetString()!);
             if (layer < 0) throw new ContentException($"{where}: unknown layer \"{item.GetString()}\"");
             bits |= 1u << layer;
         }

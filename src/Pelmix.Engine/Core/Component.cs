@@ -24,7 +24,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Physics.HookLiveness.Changed();
+            _owner?.Game?.HookLiveness.Changed();
             if (_owner is { InScene: true, ActiveInHierarchy: true }) OnLiveChanged(value);
         }
     }

@@ -19,6 +19,7 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(IContentSource content, StateStore? store = null, GameServices? services = null)
     {
         Sprites = (content as ISpriteSource)?.Sprites ?? new SpriteCatalog();
+        Layers = content.Layers;
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Objects = new ObjectRegistry();
@@ -39,11 +40,15 @@ public sealed class GameRuntime : IDisposable
     public GameServices Services { get; }
     public InputState Input { get; }
     public Physics.PhysicsWorld Physics { get; }
+    /// <summary>Counts what can change which scripts get contact and zone hooks (see the hook lists).</summary>
+    internal Physics.HookLiveness HookLiveness { get; } = new();
     public AudioMaster Audio { get; }
     /// <summary>Selection, pointer, navigation, panel tweens and the loading screen.</summary>
     public UISystem UI { get; }
     /// <summary>Sprite sizes and pivots from the content (empty for content built in code).</summary>
     public SpriteCatalog Sprites { get; }
+    /// <summary>The content's layers by name; the physics world starts with its matrix.</summary>
+    public LayerTable Layers { get; }
 
     /// <summary>Where this frame's input comes from (devices, a walkthrough); null means no input.</summary>
     public IInputSource? InputSource { get; set; }

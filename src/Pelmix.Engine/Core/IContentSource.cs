@@ -14,6 +14,9 @@ public interface IContentSource
 
     /// <summary>A dormant prototype of a template, or null when no template has that name.</summary>
     SceneObject? FindTemplate(string name);
+
+    /// <summary>The layers the content's objects are on, and which of them never meet.</summary>
+    LayerTable Layers => LayerTable.Standard;
 }
 
 /// <summary>A scene or template could not be loaded; the message names the file, the object and the field.</summary>

@@ -1,34 +1,72 @@
 namespace Pelmix.Engine;
 
-/// <summary>
-/// Named physics layers. "Default" is layer 0 and "Ground" layer 1; the content may name more (up to 32).
-/// </summary>
+/// <summary>The layers every content has, at fixed numbers that code may use as they stand.</summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int Ground = 1;
+    /// <summary>Layers are bits of a 32-bit mask.</summary>
+    public const int Capacity = 32;
+}
 
-    private static readonly List<string> Names = ["Default", "Ground"];
-    private static readonly object Gate = new();
+/// <summary>
+/// A content's physics layers by name, and the pairs of layers that never meet (no contacts, no zone overlaps;
+/// every other pair does). "Default" is layer 0 and "Ground" layer 1; the content's own follow in the order it
+/// lists them. Fixed once made: each content, and each game running it, has its own, so a layer's number never
+/// depends on what else the process has loaded.
+/// </summary>
+public sealed class LayerTable
+{
+    /// <summary>Default and Ground alone, meeting each other and themselves: content that names no layers.</summary>
+    public static LayerTable Standard { get; } = new([]);
 
-    public static IReadOnlyList<string> All { get { lock (Gate) return Names.ToArray(); } }
+    private readonly string[] _names;
+    private readonly (int A, int B)[] _neverMeet;
 
-    /// <summary>The layer's index, registering a new name if needed; -1 when all 32 layers are taken.</summary>
-    public static int Register(string name)
+    /// <summary>
+    /// The built-in layers followed by <paramref name="names"/>; <paramref name="neverMeet"/> names the pairs
+    /// kept apart. Throws an <see cref="ArgumentException"/> naming the layer at fault.
+    /// </summary>
+    public LayerTable(IEnumerable<string> names, IEnumerable<(string A, string B)>? neverMeet = null)
     {
-        lock (Gate)
+        var list = new List<string> { "Default", "Ground" };
+        foreach (var name in names)
         {
-            int i = Names.IndexOf(name);
-            if (i >= 0) return i;
-            if (Names.Count >= 32) return -1;
-            Names.Add(name);
-            return Names.Count - 1;
+            if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer needs a name");
+            if (list.IndexOf(name) is >= 0 and var at)
+                throw new ArgumentException(at <= Layers.Ground ? $"layer \"{name}\" is built in" : $"layer \"{name}\" is listed twice");
+            if (list.Count == Layers.Capacity) throw new ArgumentException($"no room for layer \"{name}\" ({Layers.Capacity} at most)");
+            list.Add(name);
         }
+        _names = list.ToArray();
+
+        var pairs = new List<(int, int)>();
+        foreach (var (a, b) in neverMeet ?? [])
+        {
+            int ia = Known(a), ib = Known(b);
+            var pair = (Math.Min(ia, ib), Math.Max(ia, ib));
+            if (pairs.Contains(pair)) throw new ArgumentException($"layers \"{a}\" and \"{b}\" are kept apart twice");
+            pairs.Add(pair);
+        }
+        _neverMeet = pairs.ToArray();
     }
 
-    public static int IndexOf(string name) { lock (Gate) return Names.IndexOf(name); }
+    private int Known(string name) =>
+        IndexOf(name) is >= 0 and var i ? i : throw new ArgumentException($"unknown layer \"{name}\"");
 
-    public static string NameOf(int index) { lock (Gate) return index >= 0 && index < Names.Count ? Names[index] : $"layer{index}"; }
+    /// <summary>Every named layer, in number order.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    /// <summary>The layer's number, or -1 when the content names no such layer.</summary>
+    public int IndexOf(string name) => Array.IndexOf(_names, name);
+
+    public string NameOf(int index) => index >= 0 && index < _names.Length ? _names[index] : $"layer{index}";
+
+    /// <summary>The pairs of layer numbers that never meet, the lower number first.</summary>
+    public IReadOnlyList<(int A, int B)> NeverMeet => _neverMeet;
+
+    /// <summary>Whether colliders on the two layers meet (layers the table does not name meet everything).</summary>
+    public bool Meet(int a, int b) => !_neverMeet.Contains((Math.Min(a, b), Math.Max(a, b)));
 }
 
 /// <summary>A set of layers, one bit per layer.</summary>

@@ -38,7 +38,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Index of the object's physics layer (see <see cref="Layers"/>).</summary>
+    /// <summary>Number of the object's physics layer, as its content's <see cref="LayerTable"/> names it.</summary>
     public int Layer
     {
         get => _layer;
@@ -54,8 +54,8 @@ public sealed class SceneObject
 
     public GameRuntime? Game { get; internal set; }
     /// <summary>True from the moment the object entered the running scene until it is destroyed.</summary>
-    public bool InScene { get; internal set { field = value; Physics.HookLiveness.Changed(); } }
-    public bool IsDestroyed { get; internal set { field = value; Physics.HookLiveness.Changed(); } }
+    public bool InScene { get; internal set { field = value; Game?.HookLiveness.Changed(); } }
+    public bool IsDestroyed { get; internal set { field = value; Game?.HookLiveness.Changed(); } }
     /// <summary>Set by <see cref="GameRuntime.KeepAcrossLoads"/>: the object survives scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
     internal bool Created { get; set; }
@@ -63,7 +63,7 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
     public IReadOnlyList<SceneObject> Children => _children;
-    public SceneObject? Parent { get; private set { field = value; Physics.HookLiveness.Changed(); } }
+    public SceneObject? Parent { get; private set { field = value; Game?.HookLiveness.Changed(); } }
 
     public SceneObject Root
     {
@@ -85,7 +85,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        Physics.HookLiveness.Changed();
+        Game?.HookLiveness.Changed();
         if (InScene && !IsDestroyed && wasActive != ActiveInHierarchy) Game!.OnActivationChanged(this, !wasActive);
     }
 
@@ -213,7 +213,7 @@ public sealed class SceneObject
     {
         component.AttachTo(this);
         _components.Add(component);
-        Physics.HookLiveness.Changed();
+        Game?.HookLiveness.Changed();
         if (InScene) Game!.OnComponentAdded(this, component);
         return component;
     }

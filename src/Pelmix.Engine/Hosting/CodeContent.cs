@@ -9,6 +9,9 @@ public sealed class CodeContent : IContentSource
 
     public IReadOnlyList<string> SceneNames => _names;
 
+    /// <summary>The layers the objects built here are on (by default Default and Ground alone).</summary>
+    public LayerTable Layers { get; init; } = LayerTable.Standard;
+
     public CodeContent Scene(string name, Func<IEnumerable<SceneObject>> build)
     {
         if (!_scenes.ContainsKey(name)) _names.Add(name);

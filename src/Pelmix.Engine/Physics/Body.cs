@@ -62,7 +62,7 @@ public sealed class Body : Component
             ApplyCcd();
             Native.Awake = true;
             World!.WakeTouching(Native);
-            World.Touch(Native);
+            World.RecheckPairs(Native);
         }
     }
 
@@ -247,7 +247,7 @@ public sealed class Body : Component
         if (!on)
         {
             World!.WakeTouching(Native); // whatever rested on it must fall
-            World.NoteOutage();
+            World.NoteRemoval();
         }
         Native.Enabled = on;
         if (on) { SyncPose(force: true); Native.Awake = true; }

@@ -32,7 +32,7 @@ public abstract class Collider : Component, IValidatedComponent
     /// <summary>The owner, set on entering the scene: the per-step passes read it without the attached check.</summary>
     internal SceneObject? Object;
     /// <summary>The contact pass in which this collider's host was among the movers.</summary>
-    internal int ActivePass;
+    internal int MoverPass;
     /// <summary>Who gets this collider's hooks: its own object's scripts and those of its body's object.</summary>
     internal Physics.HookScripts OwnerScripts, BodyScripts;
 
@@ -244,7 +244,7 @@ public abstract class Collider : Component, IValidatedComponent
         float fr = HostBody?.friction ?? (friction >= 0 ? friction : World.Settings.DefaultFriction);
         float bounce = HostBody?.bounciness ?? Math.Clamp(bounciness, 0, 1);
         // A new layer changes what it meets even where nothing moves.
-        if (Host is not null) World.Touch(Host);
+        if (Host is not null) World.RecheckPairs(Host);
         foreach (var f in Fixtures)
         {
             f.IsSensor = _isTrigger;

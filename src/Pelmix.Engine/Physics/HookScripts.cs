@@ -7,7 +7,7 @@ namespace Pelmix.Engine.Physics;
 /// The scripts of one object, in component order, kept for the contact and zone hooks: a resting pair calls
 /// them on both sides every step, and picking the scripts out of the component list each time cost more than
 /// the calls. Objects only ever gain components, so a changed count is the only thing that makes the list
-/// stale; which of them are live is worked out again only after something anywhere changed liveness.
+/// stale; which of them are live is worked out again only after something in the game changed liveness.
 /// </summary>
 internal struct HookScripts
 {
@@ -27,28 +27,28 @@ internal struct HookScripts
     private long _checked;
 
     /// <summary>Calls the hook <typeparamref name="THook"/> on every live script of <paramref name="target"/>.</summary>
-    public void Send<THook>(SceneObject target, SceneObject other) where THook : struct, IHook
+    public void Send<THook>(SceneObject target, SceneObject other, HookLiveness liveness) where THook : struct, IHook
     {
-        if (target != _object || _checked != HookLiveness.Version) Check(target);
+        if (target != _object || _checked != liveness.Version) Check(target, liveness);
         if ((_calls & THook.Bit) == 0) return;
         if ((_firstCalls & THook.Bit) != 0)
         {
             THook.Call(_first!, other);
             // The handler may have switched, destroyed or added something: look again before the next script.
-            if (_checked != HookLiveness.Version) Check(target);
+            if (_checked != liveness.Version) Check(target, liveness);
         }
         // Scripts a handler added meanwhile come after the ones seen, as they do in the list.
         for (int i = 1; i < _count; i++)
         {
             if ((_moreCalls![i - 1] & THook.Bit) == 0) continue;
             THook.Call(_more![i - 1], other);
-            if (_checked != HookLiveness.Version) Check(target);
+            if (_checked != liveness.Version) Check(target, liveness);
         }
     }
 
-    private void Check(SceneObject target)
+    private void Check(SceneObject target, HookLiveness liveness)
     {
-        _checked = HookLiveness.Version;
+        _checked = liveness.Version;
         // The object's list is a plain list behind a read-only view.
         var comps = (List<Component>)target.Components;
         if (target != _object || comps.Count != _seen) Refresh(target, comps);
@@ -111,18 +111,16 @@ internal struct HookScripts
 }
 
 /// <summary>
-/// Counts every change that can make a script start or stop getting hooks: a component switched or added, an
-/// object switched, moved under another parent, entered or left the scene, or destroyed. While it stands still,
-/// hook lists may trust what they worked out before.
+/// Counts every change in one running game that can make a script start or stop getting hooks: a component
+/// switched or added, an object switched, moved under another parent, entered or left the scene, or destroyed.
+/// While it stands still, that game's hook lists may trust what they worked out before. Objects outside a game
+/// count nowhere: nothing has worked anything out about them, and entering a game counts as a change.
 /// </summary>
-internal static class HookLiveness
+internal sealed class HookLiveness
 {
-    // Shared by every running game (tests run several at once): a change elsewhere only costs a fresh look.
-    private static long _version;
+    public long Version { get; private set; }
 
-    public static long Version => Volatile.Read(ref _version);
-
-    public static void Changed() => Interlocked.Increment(ref _version);
+    public void Changed() => Version++;
 }
 
 [Flags]

@@ -91,6 +91,15 @@ public sealed class LoaderFaultTests
         { "sprite without size", "sprites.json", "{ \"ball\": { \"pivot\": [0, 0] } }", ["content/sprites.json", "sprite 'ball'"] },
         { "sprite pivot out of range", "sprites.json", "{ \"ball\": { \"size\": [1, 1], \"pivot\": [2, 0] } }", ["content/sprites.json", "sprite 'ball' field 'pivot'"] },
         { "sound list of numbers", "sounds.json", "[1]", ["content/sounds.json", "entry #0"] },
+        { "layer listed twice", "layers.json", "[\"Player\", \"Player\"]", ["content/layers.json", "layer \"Player\" is listed twice"] },
+        { "built-in layer listed", "layers.json", "[\"Ground\"]", ["content/layers.json", "layer \"Ground\" is built in"] },
+        { "too many layers", "layers.json", "[" + string.Join(", ", Enumerable.Range(0, 31).Select(i => $"\"L{i}\"")) + "]", ["content/layers.json", "no room for layer \"L30\""] },
+        { "layer object without its list", "layers.json", "{ \"neverMeet\": [] }", ["content/layers.json", "\"layers\" is missing"] },
+        { "unknown layer-file property", "layers.json", "{ \"layers\": [], \"apart\": [] }", ["content/layers.json", "'apart'"] },
+        { "layer name a number", "layers.json", "{ \"layers\": [\"Player\", 2] }", ["content/layers.json field 'layers'", "entry #1"] },
+        { "pair kept apart not a pair", "layers.json", "{ \"layers\": [\"Player\"], \"neverMeet\": [[\"Player\"]] }", ["content/layers.json field 'neverMeet'", "entry #0", "pair of layer names"] },
+        { "pair kept apart names an unknown layer", "layers.json", "{ \"layers\": [\"Player\"], \"neverMeet\": [[\"Player\", \"Water\"]] }", ["content/layers.json", "unknown layer \"Water\""] },
+        { "pair kept apart twice", "layers.json", "{ \"layers\": [\"Zone\"], \"neverMeet\": [[\"Zone\", \"Ground\"], [\"Ground\", \"Zone\"]] }", ["content/layers.json", "kept apart twice"] },
         { "template file name", "templates/bad name.json", "{ \"objects\": [ {} ] }", ["content/templates/bad name.json", "template name"] },
     };
 

@@ -46,10 +46,11 @@ public sealed class LoaderTests
     public void Every_kind_of_value_header_and_reference_is_filled()
     {
         using var content = Fixture();
-        var roots = content.Open().BuildScene("s1");
+        var library = content.Open();
+        var roots = library.BuildScene("s1");
 
         var root = Assert.Single(roots);
-        Assert.Equal(("root", "Root", "GameManger", Layers.IndexOf("Enemy")), (root.Id, root.Name, root.Tag, root.Layer));
+        Assert.Equal(("root", "Root", "GameManger", library.Layers.IndexOf("Enemy")), (root.Id, root.Name, root.Tag, root.Layer));
         Assert.Equal(new Vector3(10, 5, -2), root.LocalPosition);
         Assert.Equal(90f, root.LocalRotation);
         Assert.Equal(new Vector2(2, 2), root.LocalScale);
@@ -67,7 +68,7 @@ public sealed class LoaderTests
         Assert.Same(a, a.peer);
         Assert.Equal([root, child], a.things);
         Assert.Equal("jump", a.clip!.Name);
-        Assert.Equal(LayerMask.Of(Layers.Default, Layers.IndexOf("Player")), a.mask);
+        Assert.Equal(LayerMask.Of(Layers.Default, library.Layers.IndexOf("Player")), a.mask);
         Assert.Equal(new Rgba(255, 128, 0, 64), a.colour);
         Assert.Equal(("ball", "s2", "t", 4), (a.sprite, a.scene, a.template, a.Level));
         a.button!.Invoke();
@@ -191,9 +192,49 @@ public sealed class LoaderTests
         Assert.True(library.Sprites.TryGet("ball", out var ball));
         Assert.Equal(new Vector2(0.5f, 0.5f), ball.Pivot);
         Assert.Equal(["jump", "star"], library.SoundNames.Order());
-        Assert.True(Layers.IndexOf("Player") > Layers.Ground);
+        Assert.Equal(["Default", "Ground", "Player", "Enemy"], library.Layers.Names);
         using var host = new HeadlessHost(library);
         Assert.Same(library.Sprites, host.Game.Sprites);
+        Assert.Same(library.Layers, host.Game.Layers);
+    }
+
+    [Fact]
+    public void Each_content_numbers_its_own_layers_whatever_the_process_loaded_before()
+    {
+        using var first = new TempContent("s"); // Player, Enemy
+        using var second = new TempContent("s", "other");
+        second.Write("layers.json", "[\"Enemy\"]")
+            .Scene("s", TempContent.Objects("""{ "id": "e", "layer": "Enemy" }"""))
+            .Scene("other", TempContent.Objects("""{ "id": "p", "layer": "Player" }"""));
+        var a = first.Open();
+        var b = second.Open();
+
+        Assert.Equal(3, a.Layers.IndexOf("Enemy"));
+        Assert.Equal(2, b.Layers.IndexOf("Enemy"));
+        Assert.Equal(2, Assert.Single(b.BuildScene("s")).Layer);
+        // a layer only the other content names is unknown here
+        Assert.Contains("unknown layer \"Player\"", Assert.Throws<ContentException>(() => b.BuildScene("other")).Message);
+    }
+
+    [Fact]
+    public void The_layer_pairs_a_content_keeps_apart_never_meet_in_its_game()
+    {
+        using var content = new TempContent("s");
+        content.Write("layers.json", """
+            // zones watch balls, not terrain or each other
+            { "layers": ["Ball", "Zone"], "neverMeet": [["Zone", "Zone"], ["Ground", "Zone"]] }
+            """);
+        var library = content.Open();
+        int ball = library.Layers.IndexOf("Ball"), zone = library.Layers.IndexOf("Zone");
+        using var host = new HeadlessHost(library);
+        var physics = host.Game.Physics;
+
+        Assert.Equal([(Layers.Ground, zone), (zone, zone)], library.Layers.NeverMeet.Order());
+        Assert.False(physics.GetLayerCollision(zone, zone));
+        Assert.False(physics.GetLayerCollision(zone, Layers.Ground));
+        Assert.True(physics.GetLayerCollision(zone, ball));
+        Assert.True(physics.GetLayerCollision(Layers.Ground, Layers.Ground));
+        Assert.True(physics.GetLayerCollision(Layers.Default, zone));
     }
 
     [Fact]

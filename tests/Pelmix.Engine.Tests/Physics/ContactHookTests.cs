@@ -292,4 +292,19 @@ public class ContactHookTests
         s.Step();
         Assert.Equal(expected, s.Log);
     }
+
+    [Fact]
+    public void Liveness_changes_count_in_their_own_game_only()
+    {
+        using var a = new PhysicsScene();
+        using var b = new PhysicsScene();
+        a.Add("resident", Vector2.Zero, new HookLog());
+        long before = a.Game.HookLiveness.Version;
+        var other = b.Add("other", Vector2.Zero, new HookLog());
+        other.SetActive(false);
+        other.GetComponent<HookLog>()!.enabled = false;
+        b.Game.DestroyNow(other);
+        Assert.Equal(before, a.Game.HookLiveness.Version);
+        Assert.NotEqual(0, b.Game.HookLiveness.Version);
+    }
 }

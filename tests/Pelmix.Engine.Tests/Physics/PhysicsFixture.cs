@@ -27,10 +27,13 @@ internal sealed class HookLog : SceneScript
 }
 
 /// <summary>A running game with no scene of its own; tests add objects and step the simulation directly.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsScene(LayerTable? layers = null) : IDisposable
 {
-    public readonly GameRuntime Game = new(new CodeContent());
+    public readonly GameRuntime Game = new(new CodeContent { Layers = layers ?? LayerTable.Standard });
     public readonly List<string> Log = [];
+
+    /// <summary>A layer of the scene's table by name.</summary>
+    public int Layer(string name) => Game.Layers.IndexOf(name) is >= 0 and var i ? i : throw new ArgumentException($"no layer \"{name}\"");
 
     public Engine.Physics.PhysicsWorld World => Game.Physics;
 

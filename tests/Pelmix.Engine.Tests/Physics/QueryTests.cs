@@ -45,18 +45,27 @@ public class QueryTests
     }
 
     [Fact]
-    public void Layer_matrix_keeps_two_layers_apart()
+    public void Layers_the_content_keeps_apart_pass_through_each_other_and_see_no_zones()
     {
-        using var s = new PhysicsScene();
-        int ghosts = Layers.Register("Ghosts");
-        s.World.SetLayerCollision(ghosts, Layers.Ground, false);
+        using var s = new PhysicsScene(new LayerTable(["Ghost", "Zone"], [("Ghost", "Ground"), ("Ghost", "Zone")]));
+        int ghosts = s.Layer("Ghost"), zones = s.Layer("Zone");
         var floor = s.Add("floor", Vector2.Zero, new BoxCollider { size = new Vector2(10, 1) });
         floor.Layer = Layers.Ground;
-        var ghost = s.Add("ghost", new Vector2(0, 2), new Body(), new CircleCollider());
+        s.AddLogged("zone", new Vector2(0, -1.5f), new BoxCollider { size = new Vector2(10, 1), isTrigger = true }).Layer = zones;
+        var ghost = s.AddLogged("ghost", new Vector2(0, 2), new Body(), new CircleCollider());
         ghost.Layer = ghosts;
         s.Step(60);
         Assert.True(ghost.Position2.Y < -2, $"the ghost should fall through, at {ghost.Position2}");
+        Assert.Empty(s.Log);
         Assert.False(s.World.GetLayerCollision(Layers.Ground, ghosts));
         Assert.True(s.World.GetLayerCollision(Layers.Default, Layers.Ground));
+
+        // the game may still change its own matrix: from now on the ghost meets zones
+        s.World.SetLayerCollision(ghosts, zones, true);
+        ghost.Position = new Vector3(0, -1.5f, 0);
+        s.Step();
+        Assert.Contains("ghost zone+ zone", s.Log.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        using var fresh = new PhysicsScene(s.Game.Layers);
+        Assert.False(fresh.World.GetLayerCollision(ghosts, zones)); // a new game starts from the content's table
     }
 }

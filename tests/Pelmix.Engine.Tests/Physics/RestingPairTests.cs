@@ -10,9 +10,9 @@ namespace Pelmix.Engine.Tests.Physics;
 [Collection("physics")]
 public class RestingPairTests
 {
-    private static (PhysicsScene s, SceneObject ball) SleepingBallOnFloor()
+    private static (PhysicsScene s, SceneObject ball) SleepingBallOnFloor(LayerTable? layers = null)
     {
-        var s = new PhysicsScene();
+        var s = new PhysicsScene(layers);
         s.Add("floor", new Vector2(0, -0.5f), new BoxCollider { size = new Vector2(6, 1) });
         var ball = s.AddLogged("ball", new Vector2(0, 0.5f), new Body(), new CircleCollider { radius = 0.5f });
         s.Step(120); // long enough to fall asleep
@@ -112,13 +112,14 @@ public class RestingPairTests
     [Fact]
     public void Layer_change_on_a_resting_collider_ends_its_zone_pair()
     {
-        var (s, ball) = SleepingBallOnFloor();
+        var (s, ball) = SleepingBallOnFloor(new LayerTable(["Ghost"]));
         using var _s = s;
-        s.World.SetLayerCollision(0, 5, false);
+        int ghosts = s.Layer("Ghost");
+        s.World.SetLayerCollision(Layers.Default, ghosts, false);
         s.AddLogged("zone", new Vector2(0, 0.5f), new CircleCollider { radius = 0.3f, isTrigger = true });
         s.Step(40);
         Assert.False(ball.GetComponent<Body>()!.Native!.Awake);
-        ball.Layer = 5;
+        ball.Layer = ghosts;
         s.Log.Clear();
         s.Step();
 

@@ -7,13 +7,17 @@ namespace Pelmix.Game.Tests.Enemies;
 
 public class ZombieTests
 {
+    // The layer the zombie templates are on.
+    private static readonly int EnemyLayer =
+        ContentLibrary.Open(Content.LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry()).Layers.IndexOf("Enemy");
+
     private static LevelFixture Level(Func<IEnumerable<SceneObject>> extras) =>
         new LevelFixture(s => { s.Set("selection", 1); s.Set("totallives", 5); }, extras);
 
     /// <summary>A zombie object built like the templates: body, polygon, animator, voice and its script.</summary>
     internal static SceneObject Zombie(StompableZombie script, float x, float y = 0.8f, string name = "zombie")
     {
-        var z = new SceneObject(name, "zom") { Layer = 3, LocalPosition = new Vector3(x, y, 0) };
+        var z = new SceneObject(name, "zom") { Layer = EnemyLayer, LocalPosition = new Vector3(x, y, 0) };
         z.AddComponent(new Body { mass = 3, fixedRotation = true });
         z.AddComponent(new PolygonCollider { points = [new(-0.4f, -0.8f), new(0.4f, -0.8f), new(0.4f, 0.8f), new(-0.4f, 0.8f)] });
         z.AddComponent(new Animator());
