@@ -134,8 +134,8 @@ public sealed class DesktopHost : IDisposable
                 else
                 {
                     _adBoard.Update(GameTime.FrameSeconds, Vector2.Zero, false, false);
-                    bool touchVisible = game.Objects.FindWithTag("p") is not null;
-                    _mapper.Touch.Visible = touchVisible;
+                    // the on-screen controls belong to levels; they show once the player presses there
+                    _mapper.Touch.Available = game.Objects.FindWithTag("p") is not null;
                     var cam = Camera.Main(game);
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
                     long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
