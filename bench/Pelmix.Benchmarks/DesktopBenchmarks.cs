@@ -41,7 +41,9 @@ public class DesktopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _mapper.Touch.Visible = true;
+        // a level played with the pointer: the on-screen controls are up
+        _mapper.Touch.Available = true;
+        _mapper.Touch.Update(new Vector2(300, 500), held: true, pressed: true);
         var content = new CodeContent().Scene("level", Level);
         _game = new GameRuntime(content);
         _game.LoadSceneNow("level");

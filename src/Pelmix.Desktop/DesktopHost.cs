@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         var renderer = new SceneRenderer(atlas);
         var overlays = new Overlays(atlas, font, CanvasScale);
+        var moments = new MomentOverlays(atlas, font, CanvasScale);
         var ui = new UiRenderer(atlas, font, CanvasScale);
 
         IAudioOutput audio = _options.Shot ? new SilentAudioOutput() : Own(new RaylibAudioOutput());
@@ -134,8 +135,8 @@ public sealed class DesktopHost : IDisposable
                 else
                 {
                     _adBoard.Update(GameTime.FrameSeconds, Vector2.Zero, false, false);
-                    bool touchVisible = game.Objects.FindWithTag("p") is not null;
-                    _mapper.Touch.Visible = touchVisible;
+                    // the on-screen controls belong to levels; they show once the player presses there
+                    _mapper.Touch.Available = game.Objects.FindWithTag("p") is not null;
                     var cam = Camera.Main(game);
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
                     long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
@@ -158,9 +159,9 @@ public sealed class DesktopHost : IDisposable
             if (draw)
             {
                 double now = runClock.Elapsed.TotalSeconds;
-                DrawCanvas(canvas, game, renderer, ui, overlays, now, frameWatch, ref cpuMs);
+                DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
-                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, now, frameWatch, ref cpuMs);
+                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
@@ -219,14 +220,16 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, double now, Stopwatch frameWatch, ref double submittedMs)
+    private void DrawCanvas(RenderTexture2D canvas, GameRuntime game, SceneRenderer renderer, UiRenderer ui, Overlays overlays, MomentOverlays moments, double now, Stopwatch frameWatch, ref double submittedMs)
     {
         Raylib.BeginTextureMode(canvas);
         var world = renderer.ViewOf(game, canvas.Texture.Width, canvas.Texture.Height);
         renderer.DrawWorld(game, world);
         ui.Draw(game, world);
         overlays.DrawTouchControls(_mapper.Touch);
+        moments.DrawHurtFlash(renderer.Moments.HurtFlash, canvas.Texture.Width, canvas.Texture.Height);
         overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
+        moments.DrawLevelCard(renderer.Moments.Manager, game.Time.Now, renderer.Clock.Seconds);
         overlays.DrawAds(_adBoard, now);
         if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, now, game.UI.Loading.Opacity);
         // our own work ends here: what follows is the last flush, the rasteriser and the swap

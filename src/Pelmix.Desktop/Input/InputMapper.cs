@@ -61,6 +61,7 @@ public sealed class InputMapper
         state.Vertical = Math.Clamp(keyY + padY + stick.Y, -1f, 1f);
 
         bool keyJump = dev.KeyPressed(KeyboardKey.Space) || dev.KeyPressed(KeyboardKey.Up) || dev.KeyPressed(KeyboardKey.W);
+        if (keyX != 0 || keyJump || padX != 0 || stick.X != 0 || padJump) Touch.PlayedWithoutPointer();
         if (keyJump || padJump || Touch.JumpPressed) state.JumpPressed = true;
         if (dev.KeyPressed(KeyboardKey.Escape) || padStart) state.BackPressed = true;
         if ((enter && !alt) || padSubmit) state.SubmitPressed = true;

@@ -4,7 +4,9 @@ namespace Pelmix.Desktop.Input;
 
 /// <summary>
 /// The on-screen stick (bottom-left) and jump button (bottom-right) of the levels, driven by the primary
-/// pointer in canvas units. A press that starts on a control belongs to it until release.
+/// pointer in canvas units. A press that starts on a control belongs to it until release. They show only for
+/// players who play with the pointer: from the first press in a level until the keyboard or a gamepad is used
+/// to play; that first press already works the control it lands on.
 /// </summary>
 public sealed class TouchControls
 {
@@ -16,7 +18,11 @@ public sealed class TouchControls
     private enum Capture { None, Stick, Jump, Elsewhere }
     private Capture _capture;
 
-    public bool Visible { get; set; }
+    /// <summary>The running scene is a level with a ball to steer.</summary>
+    public bool Available { get; set; }
+    /// <summary>The player has pressed the pointer in a level since the keyboard or a gamepad last played.</summary>
+    public bool PointerPlayer { get; private set; }
+    public bool Visible => Available && PointerPlayer;
     /// <summary>The knob's offset from the stick centre, in canvas units (for drawing).</summary>
     public Vector2 KnobOffset { get; private set; }
     public bool JumpHeld { get; private set; }
@@ -31,6 +37,7 @@ public sealed class TouchControls
     {
         JumpPressed = false;
         SwallowedRelease = false;
+        if (Available && pressed) PointerPlayer = true;
         if (!Visible) { Release(); return; }
         if (pressed)
         {
@@ -67,6 +74,12 @@ public sealed class TouchControls
                 JumpHeld = false;
                 break;
         }
+    }
+
+    /// <summary>The keyboard or a gamepad steered or jumped: hide the controls, unless a thumb is on one.</summary>
+    public void PlayedWithoutPointer()
+    {
+        if (!OwnsPointer) PointerPlayer = false;
     }
 
     private void Release()

@@ -23,6 +23,11 @@ public sealed class SceneRenderer
     private readonly List<LineRenderer> _lines = new(8);
     private readonly List<ParticleEmitter> _emitters = new(32);
     private readonly List<SceneObject> _tagged = new(4);
+    private readonly LevelMoments _moments = new();
+    private readonly LevelClock _clock = new();
+    private int _loadsSeen;
+    // when a flag last turned to its reached look: the ball's state of that same moment is a checkpoint, not a stomp
+    private double _flagReachedAt = double.NaN;
     private Vector2[] _outline = new Vector2[256];
     // a cached delegate: sorting through an IComparer makes a new delegate every call
     private static readonly Comparison<SpriteItem> Order = static (a, b) =>
@@ -34,6 +39,12 @@ public sealed class SceneRenderer
 
     public ParticleField Particles => _particles;
 
+    /// <summary>The level manager, the shake and the hurt flash of this frame.</summary>
+    public LevelMoments Moments => _moments;
+
+    /// <summary>How long the player has been at the current level.</summary>
+    public LevelClock Clock => _clock;
+
     /// <summary>Terrain with no outline of its own asks here for its collider's points (object space).</summary>
     public Func<SceneObject, IReadOnlyList<Vector2>?>? OutlineOf { get; set; }
 
@@ -42,12 +53,24 @@ public sealed class SceneRenderer
         var cam = Camera.Main(game);
         float half = cam is null || cam.orthographicSize <= 0 ? 5f : cam.orthographicSize;
         var centre = cam?.Owner.Position2 ?? Vector2.Zero;
-        return new WorldView(centre, heightPx / (2 * half), widthPx, heightPx);
+        float ppu = heightPx / (2 * half);
+        // the shake moves the world only; the HUD stays put
+        var shakePx = _moments.Shake * (widthPx / Letterbox.CanvasWidth);
+        centre += new Vector2(-shakePx.X, shakePx.Y) / ppu;
+        return new WorldView(centre, ppu, widthPx, heightPx);
     }
 
     /// <summary>Collects what is visible and advances the particles by the game time that passed.</summary>
     public void Prepare(GameRuntime game, float dt)
     {
+        if (game.Scenes.LoadCount != _loadsSeen)
+        {
+            _loadsSeen = game.Scenes.LoadCount;
+            _clock.SceneLoaded(game.Scenes.ActiveName ?? "");
+            _flagReachedAt = double.NaN;
+        }
+        _moments.Read(game);
+        _clock.Advance(_moments.Manager, dt);
         _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear();
         var all = game.Objects.All;
         int seq = 0;
@@ -60,6 +83,9 @@ public sealed class SceneRenderer
             {
                 switch (comps[c])
                 {
+                    case Animator { IsLive: true, controller: StateLook.FlagController } a when a.State == "rewarded":
+                        if (!(a.StateEnteredAt <= _flagReachedAt)) _flagReachedAt = a.StateEnteredAt;
+                        break;
                     case SpriteRenderer { IsLive: true, visible: true } s when s.HasSprite: _sprites.Add(new SpriteItem(s, s.order, seq++)); break;
                     case Backdrop { IsLive: true } b: _backdrops.Add(b); break;
                     case TerrainRenderer { IsLive: true } t: _terrain.Add(t); break;
@@ -128,13 +154,8 @@ public sealed class SceneRenderer
     private void DrawSprite(GameRuntime game, SpriteRenderer s, in WorldView view, double now)
     {
         var owner = s.Owner;
-        Vector2 size, pivot;
-        if (game.Sprites.TryGet(s.sprite, out var info)) { size = info.Size; pivot = info.Pivot; }
-        else if (_atlas.TryGetDef(s.sprite, out var def)) { size = def.Size; pivot = def.Pivot; }
-        else { size = Vector2.One; pivot = new Vector2(0.5f, 0.5f); }
         var scale = owner.LossyScale;
         bool flip = s.flipX ^ (scale.X < 0);
-        var px = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.PixelsPerUnit;
         var at = view.ToScreen(owner.Position2);
         float rotation = -owner.Rotation; // counter-clockwise in the world is clockwise-negative on screen
         var tint = new Color(s.color.R, s.color.G, s.color.B, s.color.A);
@@ -143,10 +164,14 @@ public sealed class SceneRenderer
         var anim = owner.GetComponent<Animator>() ?? owner.Parent?.GetComponent<Animator>();
         if (anim is null || !anim.enabled || anim.State.Length == 0)
         {
-            _atlas.Draw(s.sprite, at, px, pivot, rotation, flip, tint);
+            var (size0, pivot0) = SizeOf(game, s.sprite);
+            _atlas.Draw(s.sprite, at, PixelSize(size0, scale, view), pivot0, rotation, flip, tint);
             return;
         }
-        var look = StateLook.Of(anim.State, (float)(now - anim.StateEnteredAt), (float)now);
+        var look = LookOf(anim, (float)now);
+        string sprite = look.Sprite is { } other && _atlas.Contains(other) ? other : s.sprite;
+        var (size, pivot) = SizeOf(game, sprite);
+        var px = PixelSize(size, scale, view);
         if (look.Aura.A > 0)
         {
             SpriteAtlas.End();
@@ -155,18 +180,40 @@ public sealed class SceneRenderer
             Raylib.DrawRing(at, r * 0.86f, r, 0, 360, 48, look.Aura with { A = 230 });
             SpriteAtlas.Begin();
         }
+        // the middle of the sprite's box, for rings and pieces (pivots may sit at the foot)
+        var middle = at + new Vector2((0.5f - pivot.X) * px.X, -(0.5f - pivot.Y) * px.Y);
         tint = StateLook.Mix(tint, look);
-        if (look.Squash != Vector2.One)
+        if (look.Hidden)
+        {
+            // popped: only its pieces are drawn
+        }
+        else if (look.Squash != Vector2.One)
         {
             // squash in screen space (about the sprite's bottom), whatever way the ball has turned
             float bottomOffset = px.Y * 0.5f;
             Rlgl.PushMatrix();
             Rlgl.Translatef(at.X, at.Y + bottomOffset, 0);
             Rlgl.Scalef(look.Squash.X, look.Squash.Y, 1);
-            _atlas.Draw(s.sprite, new Vector2(0, -bottomOffset), px * look.Scale, pivot, rotation, flip, tint);
+            _atlas.Draw(sprite, new Vector2(0, -bottomOffset), px * look.Scale, pivot, rotation, flip, tint);
             Rlgl.PopMatrix();
         }
-        else _atlas.Draw(s.sprite, at + look.Shake * view.PixelsPerUnit, px * look.Scale, pivot, rotation, flip, tint);
+        else _atlas.Draw(sprite, at + look.Shake * view.PixelsPerUnit, px * look.Scale, pivot, rotation, flip, tint);
+
+        if (look.Glow > 0 || (look.Ring != RingStyle.None && look.RingProgress > 0))
+        {
+            SpriteAtlas.End();
+            float radius = MathF.Max(px.X, px.Y) * 0.5f;
+            // a white disc over a round sprite: raylib tints only darken, so a flash to white is drawn on top
+            if (look.Glow > 0) Raylib.DrawCircleV(middle, radius * look.Scale * 0.97f, new Color(255, 255, 255, (int)(255 * Math.Clamp(look.Glow, 0, 1))));
+            if (look.Ring != RingStyle.None && look.RingProgress > 0)
+            {
+                // the ball's stomp ring stays where the stomp happened while the ball bounces off
+                var foot = owner == _moments.Ball ? view.ToScreen(_moments.BallStateAnchor) : at;
+                DrawRing(look, middle, foot + new Vector2(0, px.Y * 0.5f), radius);
+            }
+            SpriteAtlas.Begin();
+        }
+        if (look.Burst > 0) DrawPieces(s.sprite, middle, px, look.Burst);
 
         if (look.Sparkles > 0)
         {
@@ -174,10 +221,72 @@ public sealed class SceneRenderer
             for (int i = 0; i < look.Sparkles; i++)
             {
                 float a = (float)now * 3 + i * MathF.Tau / look.Sparkles;
-                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                float ss = px.X * 0.32f * (0.7f + 0.3f * MathF.Sin((float)now * 9 + i));
+                var p = middle + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                float ss = MathF.Min(px.X, px.Y) * 0.32f * (0.7f + 0.3f * MathF.Sin((float)now * 9 + i));
                 _atlas.Draw("star", p, new Vector2(ss, ss), new Vector2(0.5f, 0.5f), a * 40, false, new Color(255, 255, 255, (int)(255 * look.SparkleAlpha)));
             }
+        }
+    }
+
+    private StateLook LookOf(Animator anim, float now)
+    {
+        string state = anim.State;
+        float t = now - (float)anim.StateEnteredAt;
+        if (anim.controller == StateLook.BallController)
+        {
+            // the ball stays popped for the whole death, whatever states the death routine sets after it
+            if (_moments.Manager is { IsDying: true } m) return StateLook.Of(anim.controller, "dead", now - (float)m.DiedAt, now);
+            if (state == "stomp" && Math.Abs(anim.StateEnteredAt - _flagReachedAt) < 1e-6) state = StateLook.Checkpoint;
+        }
+        return StateLook.Of(anim.controller, state, t, now);
+    }
+
+    private (Vector2 Size, Vector2 Pivot) SizeOf(GameRuntime game, string sprite)
+    {
+        if (game.Sprites.TryGet(sprite, out var info)) return (info.Size, info.Pivot);
+        if (_atlas.TryGetDef(sprite, out var def)) return (def.Size, def.Pivot);
+        return (Vector2.One, new Vector2(0.5f, 0.5f));
+    }
+
+    private static Vector2 PixelSize(Vector2 size, Vector2 scale, in WorldView view) =>
+        size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * view.PixelsPerUnit;
+
+    private static void DrawRing(in StateLook look, Vector2 middle, Vector2 foot, float radius)
+    {
+        float p = look.RingProgress;
+        float ease = 1 - (1 - p) * (1 - p);
+        var colour = new Color(255, 255, 255, (int)(230 * (1 - p)));
+        float thick = MathF.Max(2, radius * 0.22f * (1 - p));
+        if (look.Ring == RingStyle.Foot)
+        {
+            // flat along the ground under the ball
+            float r = radius * (0.6f + 1.4f * ease);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(foot.X, foot.Y, 0);
+            Rlgl.Scalef(1, 0.3f, 1);
+            Raylib.DrawRing(Vector2.Zero, r - thick, r, 0, 360, 40, colour);
+            Rlgl.PopMatrix();
+        }
+        else
+        {
+            float r = radius * (0.8f + 1.2f * ease);
+            Raylib.DrawRing(middle, r - thick, r, 0, 360, 40, colour);
+        }
+    }
+
+    // the popped ball's pieces: small copies of it flung outwards, falling and fading
+    private const int PieceCount = 8;
+    private void DrawPieces(string sprite, Vector2 middle, Vector2 px, float progress)
+    {
+        float reach = MathF.Max(px.X, px.Y) * 1.8f;
+        float ease = 1 - (1 - progress) * (1 - progress);
+        var size = px * (0.4f * (1 - 0.5f * progress));
+        var tint = new Color(255, 255, 255, (int)(255 * (1 - progress)));
+        for (int i = 0; i < PieceCount; i++)
+        {
+            float a = 0.35f + i * MathF.Tau / PieceCount;
+            var p = middle + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * (reach * ease) + new Vector2(0, reach * 0.6f * progress * progress);
+            _atlas.Draw(sprite, p, size, new Vector2(0.5f, 0.5f), i * 45 + progress * 540, false, tint);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelmix.Desktop.Art;
 using Pelmix.Engine;
+using Pelmix.Game;
 using Raylib_cs;
 using static Pelmix.Desktop.Art.ArtPen;
 
@@ -22,11 +23,18 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
     // labels split once at their line break, so drawing them allocates nothing after the first frame
     private readonly Dictionary<string, (string First, string Second)> _twoLineLabels = new(StringComparer.Ordinal);
     private double _now;
+    // the level manager's star meter, which also shows the count in words
+    private UIImage? _meter;
+    private int _stars;
 
     public void Draw(GameRuntime game, in WorldView world)
     {
         _ = world;
         _now = game.UI.UnscaledTime;
+        var manager = game.Objects.FindWithTag(GameManger.Tag)?.GetComponent<GameManger>();
+        _meter = manager?.starfill;
+        // the stored count is cleared at the goal; the meter keeps showing what was collected
+        if (manager is not null) _stars = manager.IsComplete ? manager.StarsAtGoal : game.Store.Get(StoreKeys.Star);
         _canvases.Clear();
         game.UI.GetCanvasesInDrawOrder(_canvases);
         for (int i = 0; i < _canvases.Count; i++)
@@ -49,7 +57,10 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         {
             switch (comps[i])
             {
-                case UIImage { IsShown: true } img: DrawImage(img, ButtonOn(o)); break;
+                case UIImage { IsShown: true } img:
+                    DrawImage(img, ButtonOn(o));
+                    if (ReferenceEquals(img, _meter)) DrawMeterCount(img);
+                    break;
                 case UIButton { IsShown: true } b: DrawButton(b, HasImage(o)); break;
                 case UIText { IsShown: true } t: DrawText(t); break;
                 case ScrollView { IsLive: true } sv: scroll = sv; break;
@@ -94,6 +105,8 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         if (amount <= 0) return;
         if (string.IsNullOrEmpty(img.sprite))
         {
+            // a plain image beside a text is the text's backing
+            if (img.Owner.GetComponent<UIText>() is { } text) { Pill(rect, tint, text); return; }
             var part = Part(rect, img.fill, amount);
             Raylib.DrawRectangleRec(part, tint);
             return;
@@ -137,6 +150,22 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         Raylib.DrawRectangleRounded(r, roundness, 12, Mul(Rgb(0x2b2140), tint.A));
         var inner = new Rectangle(r.X + 4 * _s, r.Y + 4 * _s, r.Width - 8 * _s, r.Height - 8 * _s);
         Raylib.DrawRectangleRounded(inner, roundness, 12, Mul(Rgb(0xfff6e0), tint));
+    }
+
+    // a dark rounded backing that hugs the text on the same object, so light words read over clouds and sky
+    private void Pill(Rectangle r, Color tint, UIText text)
+    {
+        if (!text.IsShown || string.IsNullOrEmpty(text.text)) return;
+        float size = text.fontSize * _s * MathF.Abs(text.Owner.LossyScale.Y);
+        float width = MathF.Min(r.Width, font.Measure(text.text, size).X + r.Height * 1.1f);
+        float x = text.align switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width - width, _ => r.X + (r.Width - width) / 2 };
+        Raylib.DrawRectangleRounded(new Rectangle(x, r.Y, width, r.Height), 1f, 16, tint);
+    }
+
+    private void DrawMeterCount(UIImage meter)
+    {
+        var r = Px(meter.Rect);
+        font.DrawOutlined(NumberText.Of(Math.Max(0, _stars)), new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.48f), r.Height * 0.62f, Color.White);
     }
 
     private void ButtonShape(Rectangle r, Color tint)

@@ -26,9 +26,27 @@ public sealed class GameManger : SceneScript
     private SceneObject? player;
     private CatControl? playerscript;
     private bool mybool;
+    // once the goal is reached the attempt is won: nothing may turn it into a death afterwards
+    private bool _won;
+    // pushes whose hit is still to be spent: a second push inside the 0.3 s must take the next heart
+    private int _hitsInFlight;
 
     /// <summary>The ball found 0.2 s into the attempt (null before that).</summary>
     public SceneObject? Player => player;
+
+    // what the attempt looks like from outside, for the HUD and the effects drawn over the level
+    /// <summary>True from <see cref="Die"/> until the scene changes.</summary>
+    public bool IsDying => myfristtime;
+    /// <summary>Game time at which <see cref="Die"/> ran (NaN while alive).</summary>
+    public double DiedAt { get; private set; } = double.NaN;
+    /// <summary>True from <see cref="levelcomplete"/> until the next scene loads.</summary>
+    public bool IsComplete => _won;
+    /// <summary>Game time at which <see cref="levelcomplete"/> ran (NaN before).</summary>
+    public double CompletedAt { get; private set; } = double.NaN;
+    /// <summary>The stars collected when the goal was reached (the stored count is cleared at that moment).</summary>
+    public int StarsAtGoal { get; private set; }
+    /// <summary>The stars the level holds, counted when it began (see <see cref="StarSources"/>).</summary>
+    public int StarTotal { get; private set; }
 
     public override void on_begin()
     {
@@ -37,6 +55,7 @@ public sealed class GameManger : SceneScript
         psoure = GetComponent<SoundSource>();
         if (totallivestext is not null) totallivestext.text = Store.Get(StoreKeys.TotalLives).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Store.Set(StoreKeys.Life1, 3);
+        StarTotal = StarSources.Count(Game!.Objects);
         StartRoutine(DelaySomething1());
     }
 
@@ -73,7 +92,8 @@ public sealed class GameManger : SceneScript
 
     public void Die()
     {
-        if (myfristtime) return;
+        if (myfristtime || _won) return;
+        DiedAt = Time.Now;
         Store.Add(StoreKeys.Life1, -1);
         h1?.SetActive(false);
         h2?.SetActive(false);
@@ -115,8 +135,9 @@ public sealed class GameManger : SceneScript
 
     private void Push(bool needsGround)
     {
+        if (_won) return;
         int life = Store.Get(StoreKeys.Life1);
-        if (life == 1) Die();
+        if (life <= 1) Die(); // no hit left to spend (another script may have taken the others)
         if (playerscript is null) return; // no ball yet: nothing to throw back
         if ((needsGround && !playerscript.istouchingground) || Store.Get(StoreKeys.Life1) <= 1) return;
         SetBallState(2);
@@ -126,17 +147,33 @@ public sealed class GameManger : SceneScript
 
     private IEnumerator<Wait> DelaySomething2()
     {
-        switch (Store.Get(StoreKeys.Life1))
-        {
-            case 3: h3?.SetActive(false); break;
-            case 2: h2?.SetActive(false); break;
-            case 1: h1?.SetActive(false); break;
-        }
+        _hitsInFlight++;
+        HideHeartsAbove(Store.Get(StoreKeys.Life1) - _hitsInFlight);
         Play(push);
         yield return Wait.Seconds(0.3);
+        _hitsInFlight--;
+        // two pushes inside the wait both found a hit to spend; the one that spends the last ends the attempt
+        if (!myfristtime && !_won && Store.Get(StoreKeys.Life1) <= 1)
+        {
+            Die();
+            yield break;
+        }
         SetBallState(3);
         Unfreeze();
-        Store.Add(StoreKeys.Life1, -1);
+        HideHeartsAbove(Store.Add(StoreKeys.Life1, -1));
+    }
+
+    /// <summary>Hides every heart numbered above <paramref name="hitsLeft"/>; a heart already hidden stays as it is.</summary>
+    private void HideHeartsAbove(int hitsLeft)
+    {
+        if (hitsLeft < 3) Hide(h3);
+        if (hitsLeft < 2) Hide(h2);
+        if (hitsLeft < 1) Hide(h1);
+    }
+
+    private static void Hide(SceneObject? heart)
+    {
+        if (heart is { ActiveSelf: true }) heart.SetActive(false);
     }
 
     public void OnHitDestroy()
@@ -156,6 +193,9 @@ public sealed class GameManger : SceneScript
 
     public void levelcomplete()
     {
+        _won = true;
+        CompletedAt = Time.Now;
+        StarsAtGoal = Store.Get(StoreKeys.Star);
         Play(complete);
         if (levelnumber.Length > 0) Store.Set(levelnumber, 1);
         StoreKeys.ClearLevelProgress(Store);
@@ -171,7 +211,8 @@ public sealed class GameManger : SceneScript
             AdsManager.ShowAdmobInterstitial();
             mybool = true;
         }
-        if (LevelRoute.NextScene(levelnumber) is { } next) LoadScene(next);
+        // a level whose next scene the game does not ship yet goes back to the level select, not nowhere
+        if (LevelRoute.NextScene(levelnumber) is { } next) LoadScene(Game!.Scenes.Exists(next) ? next : SceneNames.LevelSelect);
     }
 
     public void playcheckpointsound() => Play(checkpointfx);

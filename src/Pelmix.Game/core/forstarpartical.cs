@@ -20,10 +20,12 @@ public sealed class forstarpartical : StarPickup
 
     protected override void OnPickedUp()
     {
+        // where the star is now: a star that moves leaves its burst where it was taken, not where it started
+        tranformit = Owner.Position;
         if (myclip is not null) mysoure?.PlayOneShot(myclip);
     }
 
     protected override void RefreshMeter() { }
     protected override CircleCollider? OwnCollider => myCollider ?? base.OwnCollider;
-    protected override Vector3 BurstPosition => myCollider is null ? Owner.Position : tranformit;
+    protected override Vector3 BurstPosition => tranformit;
 }

@@ -135,7 +135,7 @@ public class InputMapperTests
     public void The_on_screen_stick_takes_the_pointer_and_steers()
     {
         var mapper = new InputMapper();
-        mapper.Touch.Visible = true;
+        mapper.Touch.Available = true;
         var stickWindow = View.CanvasToWindow(TouchControls.StickCentre);
         var press = new FakeDevice { MousePosition = stickWindow, MouseDown = true, MousePressed = true };
         var first = Map(press, mapper);
@@ -149,16 +149,46 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_on_screen_jump_button_jumps_once_per_press_and_only_when_shown()
+    public void The_on_screen_jump_button_jumps_once_per_press_and_only_in_a_level()
     {
         var mapper = new InputMapper();
         var onJump = new FakeDevice { MousePosition = View.CanvasToWindow(TouchControls.JumpCentre), MouseDown = true, MousePressed = true };
         Assert.False(Map(onJump, mapper).JumpPressed);
         Assert.True(Map(onJump, mapper).PointerPressed);
+        Assert.False(mapper.Touch.Visible); // presses in the menus do not count
 
-        mapper.Touch.Visible = true;
-        Assert.True(Map(onJump, mapper).JumpPressed);
+        mapper.Touch.Available = true;
+        Assert.True(Map(onJump, mapper).JumpPressed); // the first press in a level shows the controls and works
         Assert.False(Map(new FakeDevice { MousePosition = onJump.MousePosition, MouseDown = true }, mapper).JumpPressed);
+    }
+
+    [Fact]
+    public void The_on_screen_controls_show_for_pointer_players_only()
+    {
+        var mapper = new InputMapper();
+        mapper.Touch.Available = true;
+        Map(new FakeDevice { Down = [KeyboardKey.Right], Pressed = [KeyboardKey.Space] }, mapper);
+        Map(new FakeDevice { Pad = true, Axes = { [GamepadAxis.LeftX] = 1f }, PadPressed = [GamepadButton.RightFaceDown] }, mapper);
+        Assert.False(mapper.Touch.Visible);
+
+        var anywhere = new FakeDevice { MousePosition = View.CanvasToWindow(new Vector2(640, 400)), MouseDown = true, MousePressed = true };
+        Map(anywhere, mapper);
+        Assert.True(mapper.Touch.Visible);
+        Map(new FakeDevice { MouseReleased = true }, mapper);
+        Assert.True(mapper.Touch.Visible); // and they stay, into the next levels
+
+        // a thumb on the stick keeps them while a key is pressed too; once it lets go the keys take over
+        var onStick = new FakeDevice { MousePosition = View.CanvasToWindow(TouchControls.StickCentre), MouseDown = true, MousePressed = true };
+        Map(onStick, mapper);
+        Map(new FakeDevice { MousePosition = onStick.MousePosition, MouseDown = true, Pressed = [KeyboardKey.Space] }, mapper);
+        Assert.True(mapper.Touch.Visible);
+        Map(new FakeDevice { MouseReleased = true }, mapper);
+        Map(new FakeDevice { Down = [KeyboardKey.Left] }, mapper);
+        Assert.False(mapper.Touch.Visible);
+
+        mapper.Touch.Available = false; // menus
+        Map(anywhere, mapper);
+        Assert.False(mapper.Touch.Visible);
     }
 
     [Theory]

@@ -17,10 +17,12 @@ public class GameplayWindowTests(XvfbDisplay x)
         return false;
     }
 
-    private static Png Shot(string display, string scene, double seconds)
+    private static Png Shot(string display, string scene, double seconds, string? walk = null)
     {
         var file = Temp(scene + ".png");
-        var (code, _, err) = DesktopProcess.Run(display, "--shot", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", file);
+        string[] args = ["--shot", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--out", file];
+        if (walk is not null) args = [.. args, "--walk", walk];
+        var (code, _, err) = DesktopProcess.Run(display, args);
         Assert.True(code == 0, err);
         var png = Png.Read(file);
         File.Delete(file);
@@ -41,6 +43,20 @@ public class GameplayWindowTests(XvfbDisplay x)
         Assert.True(Near(level, 640, 150, 20, p => p.B > 220 && p.R < 170), "no sky above the ball");
         Assert.True(Near(level, 400, 690, 10, p => p.R > p.B + 40 && p.G > p.B), "no soil under the ball");
         Assert.True(Near(level, 60, 50, 20, p => p.R > 200 && p.G < 110), "no hearts in the corner");
+        // the level label sits on a dark backing, and nobody has touched the screen: no on-screen stick
+        Assert.True(Near(level, 598, 95, 4, p => p.B < 150 && p.R < 110 && p.G < 120), "no backing behind the level label");
+        Assert.False(Near(level, 140, 590, 30, p => p.R > 200 && p.G > 200 && p.B > 200), "the on-screen stick shows for a player who never touched the screen");
+    }
+
+    [XvfbFact]
+    public void A_won_level_ends_on_a_card_with_the_stars_and_the_time()
+    {
+        var root = ContentLibrary.FindContentRoot(AppContext.BaseDirectory)!;
+        // the walkthrough reaches the goal at 16.4 s; the next scene loads 2 s later
+        var card = Shot(x.Display, "hlevel1", 17.8, Path.Combine(root, "walkthroughs", "hlevel1.walk"));
+        Assert.True(Near(card, 640, 300, 4, p => p.R > 240 && p.G > 230 && p.B > 200), "no light card in the middle of the faded screen");
+        Assert.True(Near(card, 60, 60, 4, p => p.R < 40 && p.G < 30 && p.B < 60), "the screen round the card is not faded");
+        Assert.True(Near(card, 560, 360, 60, p => p.R > 230 && p.G > 180 && p.B < 90), "no star on the card");
     }
 
     private static string Xdo(string display, params string[] args)

@@ -133,6 +133,49 @@ public class CheckpointAndStarTests
         Assert.DoesNotContain(f.Game.Objects.All, o => o.Name == "burst" && !o.IsDestroyed);
     }
 
+    [Fact]
+    public void The_level_knows_its_star_total_from_its_pickups_and_stompable_zombies_switched_on_or_not()
+    {
+        IEnumerable<SceneObject> More()
+        {
+            foreach (var o in Course()) yield return o;
+            var later = new SceneObject("later star"); // in a section a flag switches on
+            later.AddComponent(new forstar());
+            later.SetActive(false);
+            yield return later;
+            var zombie = new SceneObject("zombie") { LocalPosition = new Vector3(80, 0.5f, 0) };
+            zombie.AddComponent(new zombiscript1());
+            yield return zombie;
+            yield return new SceneObject("scenery");
+        }
+        using var f = new LevelFixture(extras: More).Started();
+        Assert.Equal(4, f.Manager.StarTotal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_star_that_moved_leaves_its_burst_where_it_was_taken(bool withMeter)
+    {
+        var sparks = new SceneObject("sparks");
+        SceneScript pickup = withMeter ? new Pelmix.Game.WithMeter.forstarpartical { mytrans = sparks } : new forstarpartical { mytrans = sparks };
+        IEnumerable<SceneObject> Star()
+        {
+            var star = new SceneObject("mover") { LocalPosition = new Vector3(50, 0.5f, 0) };
+            star.AddComponent(new CircleCollider { radius = 0.5f, isTrigger = true });
+            star.AddComponent(new SoundSource());
+            star.AddComponent(pickup);
+            yield return star;
+        }
+        using var f = new LevelFixture(extras: Star).Started();
+        f.Named("mover").Position = new Vector3(60, 0.5f, 0); // carried along since the level began
+        RollInto(f, "mover");
+
+        Assert.Equal(1, f.Key("star"));
+        var burst = f.Game.Objects.All.Single(o => o.Name == "sparks" && !o.IsDestroyed);
+        Assert.Equal(60f, burst.Position.X, 3);
+    }
+
     [Theory]
     [InlineData(0, 5)]
     [InlineData(1, 2)]

@@ -47,6 +47,87 @@ public class LevelManagerTests
     }
 
     [Theory]
+    [InlineData(3, false, new[] { false, false, true }, 1)] // the second push takes the next heart, not the same one again
+    [InlineData(2, true, new[] { false, false, false }, 0)] // the second push spends the last hit: the attempt ends
+    public void Two_pushes_in_quick_succession_take_two_hearts_and_the_last_hit_ends_the_attempt(
+        int hitsBefore, bool dies, bool[] heartsAfter, int hitsAfter)
+    {
+        using var f = new LevelFixture(s => s.Set("totallives", 5)).Started();
+        if (hitsBefore == 2)
+        {
+            f.Manager.OnZombiePush();
+            f.Seconds(0.4);
+        }
+        Assert.Equal(hitsBefore, f.Key("life1"));
+
+        f.Manager.OnZombiePush();
+        f.Seconds(0.1);
+        f.Manager.OnZombiePush();
+        bool[] Hearts() => [f.Named("h3").ActiveSelf, f.Named("h2").ActiveSelf, f.Named("h1").ActiveSelf];
+        Assert.Equal(heartsAfter, Hearts()); // the hearts show the hits left as soon as they are taken
+
+        f.Seconds(0.4);
+        Assert.Equal(hitsAfter, f.Key("life1"));
+        Assert.Equal(heartsAfter, Hearts());
+        Assert.Equal(dies, f.Manager.IsDying);
+        if (!dies)
+        {
+            f.Manager.OnZombiePush(); // one hit left: the next push is fatal as ever
+            Assert.True(f.Manager.IsDying);
+        }
+        f.Seconds(2);
+        Assert.Equal(4, f.Key("totallives"));
+        Assert.Equal(2, f.Game.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Nothing_turns_a_reached_goal_into_a_death()
+    {
+        using var f = new LevelFixture(s => { s.Set("totallives", 5); s.Set("star", 6); }).Started();
+        f.Manager.levelcomplete();
+        Assert.Equal(6, f.Manager.StarsAtGoal);
+        f.Seconds(0.5);
+        f.Manager.OnZombiePush();
+        f.Manager.OnZombiePush1();
+        Assert.Equal(1, f.BallControl.stopit);
+        Assert.True(f.Named("h3").ActiveSelf);
+        f.Manager.Die(); // a hazard touched after the goal
+        Assert.False(f.Manager.IsDying);
+        Assert.NotEqual(6, f.Ball!.GetComponent<Animator>()!.GetInteger("pstate"));
+
+        f.Seconds(1.4); // past the moment a death would have reloaded the level
+        Assert.Equal("hlevel1", f.Game.Scenes.ActiveName);
+        f.Seconds(0.2);
+        Assert.Equal("hlevel2", f.Game.Scenes.ActiveName);
+        Assert.Equal(5, f.Key("totallives"));
+        Assert.Equal(1, f.Key("level1"));
+        Assert.Equal(3, f.Key("life1"));
+    }
+
+    [Fact]
+    public void The_last_level_the_content_has_leads_to_a_scene_it_has()
+    {
+        var content = ContentLibrary.Open(Content.LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry());
+        var levels = content.SceneNames.Where(static n => n.StartsWith("hlevel", StringComparison.Ordinal)).ToList();
+        string last = levels.OrderBy(static n => int.Parse(n["hlevel".Length..], System.Globalization.CultureInfo.InvariantCulture)).Last();
+
+        AdsManager.ResetForNewRun();
+        using var host = new HeadlessHost(content, new StateStore());
+        host.Load(last);
+        host.RunSeconds(0.5);
+        var manager = host.Game.Objects.FindWithTag(GameManger.Tag)!.GetComponent<GameManger>()!;
+        string? route = LevelRoute.NextScene(manager.levelnumber);
+        Assert.NotNull(route);
+        manager.levelcomplete();
+        host.RunSeconds(2.1);
+
+        // a next level the game does not ship yet is replaced by the level select
+        string expected = content.SceneNames.Contains(route) ? route : "menusence";
+        Assert.Equal(expected, host.Game.Scenes.ActiveName);
+        AdsManager.ResetForNewRun();
+    }
+
+    [Theory]
     [InlineData(4, 3, true, "hlevel1")]
     [InlineData(1, 0, true, "menusence")]
     [InlineData(5, 4, false, "hlevel1")]
