@@ -5,7 +5,11 @@ using static Pelmix.Desktop.Art.ArtPen;
 namespace Pelmix.Desktop.Art;
 
 /// <summary>One sprite of the catalogue: its size in world units, pivot (0..1, y up) and how to draw it.</summary>
-public sealed record SpriteDef(string Name, Vector2 Size, Vector2 Pivot, Action<ArtPen> Draw);
+public sealed record SpriteDef(string Name, Vector2 Size, Vector2 Pivot, Action<ArtPen> Draw)
+{
+    /// <summary>Faces drawn upright over this sprite, one per mood (the zombies' bodies); null for plain sprites.</summary>
+    public FaceSet? Faces { get; init; }
+}
 
 /// <summary>
 /// Every sprite the content may name, drawn in code. Bright cartoon: dark outlines, a lighter highlight
@@ -22,8 +26,8 @@ public static class SpriteArt
     private static List<SpriteDef> Build()
     {
         var list = new List<SpriteDef>();
-        void Add(string name, float w, float h, Action<ArtPen> draw, float px = 0.5f, float py = 0.5f) =>
-            list.Add(new SpriteDef(name, new Vector2(w, h), new Vector2(px, py), draw));
+        void Add(string name, float w, float h, Action<ArtPen> draw, float px = 0.5f, float py = 0.5f, FaceSet? faces = null) =>
+            list.Add(new SpriteDef(name, new Vector2(w, h), new Vector2(px, py), draw) { Faces = faces });
 
         // ---- the four balls: different colour, face and stripe so they read apart and show their spin
         Add("ball1", 1, 1, p => Ball(p, Rgb(0xf0483e), Rgb(0xffd23f), Face.Happy));
@@ -40,10 +44,16 @@ public static class SpriteArt
         }, 0.5f, 1f);
 
         // ---- zombies
-        Add("zombie", 1, 1.6f, p => Zombie(p, Rgb(0x7ccf5a), Rgb(0x5a4a8a), ZombieKind.Plain));
-        Add("zombie_walker", 1, 1.6f, p => Zombie(p, Rgb(0x8fd14f), Rgb(0x9b5b34), ZombieKind.Walker));
-        Add("zombie_fire", 1, 1.6f, p => Zombie(p, Rgb(0x9ad65a), Rgb(0xc0392b), ZombieKind.Fire));
-        Add("zombie_bomb", 1, 1.6f, p => Zombie(p, Rgb(0x6cc46a), Rgb(0x34495e), ZombieKind.Bomb));
+        // round bodies that roll; the renderer keeps their faces upright
+        const float zs = ZombieArt.RollerSize;
+        Add("zombie", zs, zs, p => ZombieArt.Roller(p, Palette.ZombieSkin, Rgb(0x5a4a8a), ZombieArt.Kind.Plain), faces: ZombieArt.RollerFaces);
+        Add("zombie_walker", 1, 1.6f, p => ZombieArt.Walker(p, Rgb(0x8fd14f), Rgb(0x9b5b34)), faces: ZombieArt.WalkerFaces);
+        Add("zombie_fire", zs, zs, p => ZombieArt.Roller(p, Rgb(0x9ad65a), Rgb(0x7a3320), ZombieArt.Kind.Fire), faces: ZombieArt.RollerFaces);
+        Add("zombie_bomb", zs, zs, p => ZombieArt.Roller(p, Rgb(0x6cc46a), Rgb(0x4a6680), ZombieArt.Kind.Bomb), faces: ZombieArt.RollerFaces);
+        Add("zombie_face", 1, 1, ZombieArt.FaceAwake);
+        Add("zombie_face_asleep", 1, 1, ZombieArt.FaceAsleep);
+        Add("zombie_face_dazed", 1, 1, ZombieArt.FaceDazed);
+        Add("zombie_face_dead", 1, 1, ZombieArt.FaceDead);
         Add("zombie_head", 0.9f, 0.9f, p => ZombieHead(p, 0.45f, 0.45f, 0.4f, Rgb(0x7ccf5a)));
         Add("hand", 0.8f, 0.8f, Hand);
         Add("limb", 0.4f, 1.4f, p =>
@@ -285,34 +295,6 @@ public static class SpriteArt
         p.Circle(x, y, r, White);
         p.Circle(x + r * 0.25f, y + r * 0.1f, r * 0.55f, Ink);
         p.Circle(x + r * 0.05f, y - r * 0.2f, r * 0.22f, White);
-    }
-
-    private enum ZombieKind { Plain, Walker, Fire, Bomb }
-
-    private static void Zombie(ArtPen p, Color skin, Color shirt, ZombieKind kind)
-    {
-        // legs and arms stretched forward (the zombie faces right)
-        p.RoundRect(0.25f, 1.15f, 0.2f, 0.45f, 0.08f, Ink); p.RoundRect(0.55f, 1.15f, 0.2f, 0.45f, 0.08f, Ink);
-        p.RoundRect(0.28f, 1.15f, 0.14f, 0.4f, 0.06f, Rgb(0x4a4e69)); p.RoundRect(0.58f, 1.15f, 0.14f, 0.4f, 0.06f, Rgb(0x4a4e69));
-        p.RoundRect(0.18f, 0.7f, 0.64f, 0.58f, 0.14f, Ink);
-        p.RoundRect(0.22f, 0.74f, 0.56f, 0.5f, 0.12f, shirt);
-        p.Tri(0.4f, 1.24f, 0.5f, 1.1f, 0.58f, 1.24f, Shade(shirt, -0.3f)); // a torn hem
-        p.RoundRect(0.55f, 0.8f, 0.45f, 0.16f, 0.08f, Ink); p.RoundRect(0.58f, 0.82f, 0.4f, 0.12f, 0.06f, skin);
-        ZombieHead(p, 0.5f, 0.42f, 0.36f, skin);
-        switch (kind)
-        {
-            case ZombieKind.Walker:
-                p.Line(0.22f, 0.12f, 0.78f, 0.12f, 0.08f, Rgb(0x9b5b34)); // a cap
-                p.RoundRect(0.25f, 0.02f, 0.5f, 0.14f, 0.07f, Rgb(0x9b5b34));
-                break;
-            case ZombieKind.Fire:
-                Flame(p, 0.5f, 0.12f, 0.18f, 0.32f);
-                break;
-            case ZombieKind.Bomb:
-                p.Circle(0.92f, 0.8f, 0.14f, Ink); p.Circle(0.92f, 0.8f, 0.11f, Rgb(0x34495e));
-                p.Line(0.95f, 0.67f, 0.98f, 0.6f, 0.03f, Rgb(0xc9a36a));
-                break;
-        }
     }
 
     private static void ZombieHead(ArtPen p, float x, float y, float r, Color skin)

@@ -9,7 +9,7 @@ namespace Pelmix.Desktop.Rendering;
 /// <summary>
 /// Draws the world of the running scene through its main camera: backdrops, pits, scenery (sprites with a
 /// negative order, behind the ground's edge), terrain, the playfield's sprites in order (with the look of their
-/// animation state, deadly things with their glow), particles and lines, then the
+/// animation state, zombies with upright faces, deadly things with their glow), particles and lines, then the
 /// screen fade. Reads the scene only; the lists are reused every frame.
 /// </summary>
 public sealed class SceneRenderer
@@ -171,6 +171,11 @@ public sealed class SceneRenderer
 
         // a sprite may hang below the animated body it shows
         var anim = owner.GetComponent<Animator>() ?? owner.Parent?.GetComponent<Animator>();
+        if (drawn && def.Faces is { } faces)
+        {
+            ZombieDrawer.Draw(_atlas, owner, anim, s.sprite, faces, at, px, pivot, rotation, flip, tint, view, now);
+            return;
+        }
         if (anim is null || !anim.enabled || anim.State.Length == 0)
         {
             _atlas.Draw(s.sprite, at, px, pivot, rotation, flip, tint);
