@@ -156,9 +156,9 @@ public sealed class SceneRenderer
         var s = item.Renderer;
         var owner = s.Owner;
         Vector2 size, pivot;
-        bool drawn = _atlas.TryGetDef(s.sprite, out var def);
+        bool known = _atlas.TryGetDef(s.sprite, out var def);
         if (game.Sprites.TryGet(s.sprite, out var info)) { size = info.Size; pivot = info.Pivot; }
-        else if (drawn) { size = def.Size; pivot = def.Pivot; }
+        else if (known) { size = def.Size; pivot = def.Pivot; }
         else { size = Vector2.One; pivot = new Vector2(0.5f, 0.5f); }
         var scale = owner.LossyScale;
         bool flip = s.flipX ^ (scale.X < 0);
@@ -171,7 +171,7 @@ public sealed class SceneRenderer
 
         // a sprite may hang below the animated body it shows
         var anim = owner.GetComponent<Animator>() ?? owner.Parent?.GetComponent<Animator>();
-        if (drawn && def.Faces is { } faces)
+        if (known && def.Faces is { } faces)
         {
             ZombieDrawer.Draw(_atlas, owner, anim, s.sprite, faces, at, px, pivot, rotation, flip, tint, view, now);
             return;
