@@ -5,7 +5,11 @@ using static Pelmix.Desktop.Art.ArtPen;
 namespace Pelmix.Desktop.Art;
 
 /// <summary>One sprite of the catalogue: its size in world units, pivot (0..1, y up) and how to draw it.</summary>
-public sealed record SpriteDef(string Name, Vector2 Size, Vector2 Pivot, Action<ArtPen> Draw);
+public sealed record SpriteDef(string Name, Vector2 Size, Vector2 Pivot, Action<ArtPen> Draw)
+{
+    /// <summary>Faces drawn upright over this sprite, one per mood (the zombies' bodies); null for plain sprites.</summary>
+    public FaceSet? Faces { get; init; }
+}
 
 /// <summary>
 /// Every sprite the content may name, drawn in code. Bright cartoon: dark outlines, a lighter highlight
@@ -13,8 +17,8 @@ public sealed record SpriteDef(string Name, Vector2 Size, Vector2 Pivot, Action<
 /// </summary>
 public static class SpriteArt
 {
-    private static readonly Color Ink = Rgb(0x2b2140);
-    private static readonly Color White = Rgb(0xffffff);
+    private static readonly Color Ink = Palette.Ink;
+    private static readonly Color White = Palette.White;
     private const float O = 0.05f; // outline thickness in units
 
     public static IReadOnlyList<SpriteDef> All { get; } = Build();
@@ -22,8 +26,8 @@ public static class SpriteArt
     private static List<SpriteDef> Build()
     {
         var list = new List<SpriteDef>();
-        void Add(string name, float w, float h, Action<ArtPen> draw, float px = 0.5f, float py = 0.5f) =>
-            list.Add(new SpriteDef(name, new Vector2(w, h), new Vector2(px, py), draw));
+        void Add(string name, float w, float h, Action<ArtPen> draw, float px = 0.5f, float py = 0.5f, FaceSet? faces = null) =>
+            list.Add(new SpriteDef(name, new Vector2(w, h), new Vector2(px, py), draw) { Faces = faces });
 
         // ---- the four balls: different colour, face and stripe so they read apart and show their spin
         Add("ball1", 1, 1, p => Ball(p, Rgb(0xf0483e), Rgb(0xffd23f), Face.Happy));
@@ -40,10 +44,16 @@ public static class SpriteArt
         }, 0.5f, 1f);
 
         // ---- zombies
-        Add("zombie", 1, 1.6f, p => Zombie(p, Rgb(0x7ccf5a), Rgb(0x5a4a8a), ZombieKind.Plain));
-        Add("zombie_walker", 1, 1.6f, p => Zombie(p, Rgb(0x8fd14f), Rgb(0x9b5b34), ZombieKind.Walker));
-        Add("zombie_fire", 1, 1.6f, p => Zombie(p, Rgb(0x9ad65a), Rgb(0xc0392b), ZombieKind.Fire));
-        Add("zombie_bomb", 1, 1.6f, p => Zombie(p, Rgb(0x6cc46a), Rgb(0x34495e), ZombieKind.Bomb));
+        // round bodies that roll; the renderer keeps their faces upright
+        const float zs = ZombieArt.RollerSize;
+        Add("zombie", zs, zs, p => ZombieArt.Roller(p, Palette.ZombieSkin, Rgb(0x5a4a8a), ZombieArt.Kind.Plain), faces: ZombieArt.RollerFaces);
+        Add("zombie_walker", 1, 1.6f, p => ZombieArt.Walker(p, Rgb(0x8fd14f), Rgb(0x9b5b34)), faces: ZombieArt.WalkerFaces);
+        Add("zombie_fire", zs, zs, p => ZombieArt.Roller(p, Rgb(0x9ad65a), Rgb(0x7a3320), ZombieArt.Kind.Fire), faces: ZombieArt.RollerFaces);
+        Add("zombie_bomb", zs, zs, p => ZombieArt.Roller(p, Rgb(0x6cc46a), Rgb(0x4a6680), ZombieArt.Kind.Bomb), faces: ZombieArt.RollerFaces);
+        Add("zombie_face", 1, 1, ZombieArt.FaceAwake);
+        Add("zombie_face_asleep", 1, 1, ZombieArt.FaceAsleep);
+        Add("zombie_face_dazed", 1, 1, ZombieArt.FaceDazed);
+        Add("zombie_face_dead", 1, 1, ZombieArt.FaceDead);
         Add("zombie_head", 0.9f, 0.9f, p => ZombieHead(p, 0.45f, 0.45f, 0.4f, Rgb(0x7ccf5a)));
         Add("hand", 0.8f, 0.8f, Hand);
         Add("limb", 0.4f, 1.4f, p =>
@@ -60,54 +70,14 @@ public static class SpriteArt
         }
 
         // ---- hazards
-        Add("spikeball", 1, 1, p =>
-        {
-            for (int i = 0; i < 12; i++)
-            {
-                float a = i * MathF.Tau / 12, b = a + 0.26f, c = a - 0.26f;
-                p.Tri(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f, 0.5f + MathF.Cos(b) * 0.3f, 0.5f + MathF.Sin(b) * 0.3f, 0.5f + MathF.Cos(c) * 0.3f, 0.5f + MathF.Sin(c) * 0.3f, Rgb(0xb8c0cc));
-            }
-            p.Circle(0.5f, 0.5f, 0.34f, Ink);
-            p.Circle(0.5f, 0.5f, 0.3f, Rgb(0x5d6675));
-            p.Circle(0.42f, 0.42f, 0.1f, Rgb(0x8a94a5));
-        });
-        Add("saw", 1.5f, 1.5f, p =>
-        {
-            const int teeth = 16;
-            for (int i = 0; i < teeth; i++)
-            {
-                float a = i * MathF.Tau / teeth;
-                p.Tri(0.75f + MathF.Cos(a) * 0.75f, 0.75f + MathF.Sin(a) * 0.75f, 0.75f + MathF.Cos(a + 0.4f) * 0.6f, 0.75f + MathF.Sin(a + 0.4f) * 0.6f, 0.75f + MathF.Cos(a - 0.05f) * 0.55f, 0.75f + MathF.Sin(a - 0.05f) * 0.55f, Rgb(0xd9dee6));
-            }
-            p.Circle(0.75f, 0.75f, 0.62f, Rgb(0xb8c0cc));
-            p.Ring(0.75f, 0.75f, 0.42f, 0.46f, Rgb(0x8a94a5));
-            p.Circle(0.75f, 0.75f, 0.14f, Ink);
-            p.Circle(0.75f, 0.75f, 0.07f, Rgb(0xd9dee6));
-        });
-        Add("boulder", 1.6f, 1.6f, p =>
-        {
-            p.Poly(0.8f, 0.8f, 9, 0.8f, 10, Ink);
-            p.Poly(0.8f, 0.8f, 9, 0.74f, 10, Rgb(0x9a8a78));
-            p.Poly(0.68f, 0.66f, 7, 0.42f, 30, Rgb(0xb3a490));
-            p.Line(0.5f, 1.1f, 0.85f, 0.95f, 0.05f, Rgb(0x6e604f));
-            p.Line(1.05f, 0.4f, 1.2f, 0.7f, 0.05f, Rgb(0x6e604f));
-        });
-        Add("spikes", 2, 0.5f, p =>
-        {
-            p.Rect(0, 0.38f, 2, 0.12f, Rgb(0x5d6675));
-            for (int i = 0; i < 5; i++)
-            {
-                float x = i * 0.4f;
-                p.Tri(x, 0.42f, x + 0.4f, 0.42f, x + 0.2f, 0, Rgb(0xd9dee6));
-                p.Tri(x + 0.2f, 0, x + 0.4f, 0.42f, x + 0.26f, 0.42f, Rgb(0x98a2b3));
-            }
-        });
+        Add("spikeball", 1, 1, HazardArt.SpikeBall);
+        Add("saw", 1.5f, 1.5f, HazardArt.Saw);
+        Add("boulder", 1.6f, 1.6f, HazardArt.Boulder);
+        Add("spikes", 2, 0.5f, HazardArt.Spikes);
+        Add("glow", 1, 1, HazardArt.Glow);
         Add("fire", 0.8f, 1, p => Flame(p, 0.4f, 0.95f, 0.38f, 0.85f));
-        Add("firezone", 2, 1, p =>
-        {
-            p.RoundRect(0, 0.8f, 2, 0.2f, 0.08f, Rgb(0x5a2d1a));
-            for (int i = 0; i < 4; i++) Flame(p, 0.25f + i * 0.5f, 0.85f, 0.24f, 0.6f + (i % 2) * 0.2f);
-        });
+        // the trigger of falling fire is safe to roll through: a warning sign, never the danger look
+        Add("firezone", 2, 1, FireWarning);
         Add("bomb", 0.8f, 0.9f, p => Bomb(p, lit: false));
         Add("bomb_lit", 0.8f, 0.9f, p => Bomb(p, lit: true));
         Add("blast", 3, 3, p =>
@@ -197,11 +167,10 @@ public static class SpriteArt
         });
         Add("sign_arrow", 1, 1, p =>
         {
-            p.Rect(0.44f, 0.45f, 0.12f, 0.55f, Rgb(0x6e4a2b));
-            p.Quad(new(0.05f, 0.1f), new(0.7f, 0.1f), new(0.7f, 0.5f), new(0.05f, 0.5f), Ink);
-            p.Tri(0.68f, 0.02f, 0.98f, 0.3f, 0.68f, 0.58f, Ink);
-            p.Quad(new(0.09f, 0.14f), new(0.7f, 0.14f), new(0.7f, 0.46f), new(0.09f, 0.46f), Rgb(0xe8b86d));
-            p.Tri(0.7f, 0.1f, 0.92f, 0.3f, 0.7f, 0.5f, Rgb(0xe8b86d));
+            p.Rect(0.44f, 0.45f, 0.12f, 0.55f, Palette.Bark);
+            p.Quad(new(0.07f, 0.12f), new(0.7f, 0.12f), new(0.7f, 0.48f), new(0.07f, 0.48f), Rgb(0xe8b86d));
+            p.Tri(0.7f, 0.04f, 0.96f, 0.3f, 0.7f, 0.56f, Rgb(0xe8b86d));
+            p.Rect(0.07f, 0.4f, 0.63f, 0.08f, Rgb(0xd19f58));
         });
 
         // ---- scenery
@@ -211,23 +180,28 @@ public static class SpriteArt
             p.RoundRect(0.3f, 0.9f, 2.4f, 0.55f, 0.27f, White);
             p.Ellipse(1.5f, 1.35f, 1.1f, 0.12f, Rgb(0xdfe9f5));
         });
+        // scenery is soft and outline-free, drawn behind the ground's edge: the ball passes through it
         Add("tree", 2.5f, 4, p =>
         {
-            p.RoundRect(1.05f, 2.2f, 0.4f, 1.8f, 0.1f, Rgb(0x7a4a2a));
-            p.Circle(1.25f, 1.3f, 1.05f, Rgb(0x2f9e44)); p.Circle(0.75f, 1.9f, 0.7f, Rgb(0x2f9e44)); p.Circle(1.8f, 1.85f, 0.68f, Rgb(0x2f9e44));
-            p.Circle(1.0f, 1.0f, 0.55f, Rgb(0x51cf66)); p.Circle(1.7f, 1.4f, 0.35f, Rgb(0x51cf66));
+            p.RoundRect(1.07f, 2.2f, 0.36f, 1.8f, 0.1f, Palette.Bark);
+            p.Rect(1.07f, 2.2f, 0.12f, 1.8f, Shade(Palette.Bark, 0.15f));
+            p.Circle(1.25f, 1.3f, 1.05f, Palette.LeafDark); p.Circle(0.75f, 1.9f, 0.7f, Palette.LeafDark); p.Circle(1.8f, 1.85f, 0.68f, Palette.LeafDark);
+            p.Circle(1.0f, 1.0f, 0.55f, Palette.LeafLight); p.Circle(1.7f, 1.4f, 0.35f, Palette.LeafLight); p.Circle(0.7f, 1.75f, 0.25f, Palette.LeafLight);
         });
         Add("bush", 2, 1, p =>
         {
-            p.Circle(0.55f, 0.6f, 0.42f, Rgb(0x2f9e44)); p.Circle(1.05f, 0.45f, 0.45f, Rgb(0x2f9e44)); p.Circle(1.5f, 0.62f, 0.38f, Rgb(0x2f9e44));
-            p.Rect(0.2f, 0.62f, 1.6f, 0.38f, Rgb(0x2f9e44));
-            p.Circle(0.9f, 0.35f, 0.18f, Rgb(0x51cf66)); p.Circle(0.5f, 0.5f, 0.12f, Rgb(0x51cf66));
+            p.Circle(0.55f, 0.6f, 0.42f, Palette.LeafDark); p.Circle(1.05f, 0.45f, 0.45f, Palette.LeafDark); p.Circle(1.5f, 0.62f, 0.38f, Palette.LeafDark);
+            p.Rect(0.2f, 0.62f, 1.6f, 0.38f, Palette.LeafDark);
+            p.Circle(0.9f, 0.35f, 0.18f, Palette.LeafLight); p.Circle(0.5f, 0.5f, 0.12f, Palette.LeafLight); p.Circle(1.4f, 0.5f, 0.1f, Palette.LeafLight);
         });
         Add("rock", 1.2f, 0.8f, p =>
         {
-            p.Ellipse(0.6f, 0.48f, 0.6f, 0.34f, Ink);
-            p.Ellipse(0.6f, 0.5f, 0.54f, 0.28f, Rgb(0x98a2b3));
-            p.Ellipse(0.48f, 0.4f, 0.25f, 0.1f, Rgb(0xc3cad6));
+            // a low, warm mound of sandstone with moss on top: nothing like the steel and red of what kills
+            p.Ellipse(0.6f, 0.62f, 0.58f, 0.3f, Palette.SandstoneShade);
+            p.Ellipse(0.56f, 0.56f, 0.5f, 0.24f, Palette.Sandstone);
+            p.Ellipse(0.5f, 0.38f, 0.28f, 0.08f, Palette.Moss);
+            p.Ellipse(0.78f, 0.42f, 0.12f, 0.05f, Palette.Moss);
+            p.Ellipse(0.38f, 0.6f, 0.1f, 0.04f, Shade(Palette.Sandstone, 0.3f));
         });
         Add("marker", 0.5f, 0.5f, p => { p.Ring(0.25f, 0.25f, 0.18f, 0.24f, Rgb(0xff00ff, 120)); });
 
@@ -323,34 +297,6 @@ public static class SpriteArt
         p.Circle(x + r * 0.05f, y - r * 0.2f, r * 0.22f, White);
     }
 
-    private enum ZombieKind { Plain, Walker, Fire, Bomb }
-
-    private static void Zombie(ArtPen p, Color skin, Color shirt, ZombieKind kind)
-    {
-        // legs and arms stretched forward (the zombie faces right)
-        p.RoundRect(0.25f, 1.15f, 0.2f, 0.45f, 0.08f, Ink); p.RoundRect(0.55f, 1.15f, 0.2f, 0.45f, 0.08f, Ink);
-        p.RoundRect(0.28f, 1.15f, 0.14f, 0.4f, 0.06f, Rgb(0x4a4e69)); p.RoundRect(0.58f, 1.15f, 0.14f, 0.4f, 0.06f, Rgb(0x4a4e69));
-        p.RoundRect(0.18f, 0.7f, 0.64f, 0.58f, 0.14f, Ink);
-        p.RoundRect(0.22f, 0.74f, 0.56f, 0.5f, 0.12f, shirt);
-        p.Tri(0.4f, 1.24f, 0.5f, 1.1f, 0.58f, 1.24f, Shade(shirt, -0.3f)); // a torn hem
-        p.RoundRect(0.55f, 0.8f, 0.45f, 0.16f, 0.08f, Ink); p.RoundRect(0.58f, 0.82f, 0.4f, 0.12f, 0.06f, skin);
-        ZombieHead(p, 0.5f, 0.42f, 0.36f, skin);
-        switch (kind)
-        {
-            case ZombieKind.Walker:
-                p.Line(0.22f, 0.12f, 0.78f, 0.12f, 0.08f, Rgb(0x9b5b34)); // a cap
-                p.RoundRect(0.25f, 0.02f, 0.5f, 0.14f, 0.07f, Rgb(0x9b5b34));
-                break;
-            case ZombieKind.Fire:
-                Flame(p, 0.5f, 0.12f, 0.18f, 0.32f);
-                break;
-            case ZombieKind.Bomb:
-                p.Circle(0.92f, 0.8f, 0.14f, Ink); p.Circle(0.92f, 0.8f, 0.11f, Rgb(0x34495e));
-                p.Line(0.95f, 0.67f, 0.98f, 0.6f, 0.03f, Rgb(0xc9a36a));
-                break;
-        }
-    }
-
     private static void ZombieHead(ArtPen p, float x, float y, float r, Color skin)
     {
         p.Circle(x, y, r + 0.04f, Ink);
@@ -405,13 +351,28 @@ public static class SpriteArt
         }
     }
 
-    private static void Flame(ArtPen p, float x, float baseY, float r, float height)
+    internal static void Flame(ArtPen p, float x, float baseY, float r, float height)
     {
         p.Circle(x, baseY - r * 0.9f, r, Rgb(0xff5a1f));
         p.Tri(x - r, baseY - r * 0.9f, x + r, baseY - r * 0.9f, x, baseY - height, Rgb(0xff5a1f));
         p.Circle(x, baseY - r * 0.75f, r * 0.65f, Rgb(0xffa41b));
         p.Tri(x - r * 0.65f, baseY - r * 0.75f, x + r * 0.65f, baseY - r * 0.75f, x + r * 0.1f, baseY - height * 0.75f, Rgb(0xffa41b));
         p.Circle(x, baseY - r * 0.6f, r * 0.33f, Rgb(0xffe066));
+    }
+
+    private static void FireWarning(ArtPen p)
+    {
+        // the zone's object sits at ground level: the sign stands in the cell's upper half
+        p.RoundRect(0.33f, 0.3f, 0.07f, 0.22f, 0.03f, Palette.Bark);
+        p.Circle(0.365f, 0.245f, 0.225f, Rgb(0xc9a46a));
+        p.Circle(0.365f, 0.245f, 0.19f, Rgb(0xfff1cf));
+        Flame(p, 0.365f, 0.36f, 0.085f, 0.22f);
+        // marks of where the fire comes down, ahead of the sign
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.75f + i * 0.35f, y = 0.12f + i * 0.05f;
+            p.Tri(x, y, x + 0.16f, y, x + 0.08f, y + 0.13f, Rgb(0xc9a46a));
+        }
     }
 
     private static void Bomb(ArtPen p, bool lit)

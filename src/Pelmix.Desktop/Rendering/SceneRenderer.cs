@@ -1,14 +1,16 @@
 using System.Numerics;
 using Pelmix.Desktop.Art;
 using Pelmix.Engine;
+using Pelmix.Game;
 using Raylib_cs;
 
 namespace Pelmix.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of the running scene through its main camera: backdrops, terrain, sprites in order (with
-/// the look of their animation state), particles and lines, then the screen fade. Reads the scene only;
-/// the lists are reused every frame.
+/// Draws the world of the running scene through its main camera: backdrops, pits, scenery (sprites with a
+/// negative order, behind the ground's edge), terrain, the playfield's sprites in order (with the look of their
+/// animation state, zombies with upright faces, deadly things with their glow), particles and lines, then the
+/// screen fade. Reads the scene only; the lists are reused every frame.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -28,14 +30,22 @@ public sealed class SceneRenderer
     private int _loadsSeen;
     // when a flag last turned to its reached look: the ball's state of that same moment is a checkpoint, not a stomp
     private double _flagReachedAt = double.NaN;
+    private readonly List<BoxCollider> _killZones = new(8);
+    private readonly Pits _pits = new();
+    private readonly Func<TerrainRenderer, IReadOnlyList<Vector2>?> _pointsOf;
+    private int _sceneryCount; // the sorted sprites before this index are scenery
     private Vector2[] _outline = new Vector2[256];
     // a cached delegate: sorting through an IComparer makes a new delegate every call
     private static readonly Comparison<SpriteItem> Order = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
-    private readonly record struct SpriteItem(SpriteRenderer Renderer, int Order, int Sequence);
+    private readonly record struct SpriteItem(SpriteRenderer Renderer, int Order, int Sequence, bool Deadly);
 
-    public SceneRenderer(SpriteAtlas atlas) => _atlas = atlas;
+    public SceneRenderer(SpriteAtlas atlas)
+    {
+        _atlas = atlas;
+        _pointsOf = PointsOf;
+    }
 
     public ParticleField Particles => _particles;
 
@@ -44,6 +54,9 @@ public sealed class SceneRenderer
 
     /// <summary>How long the player has been at the current level.</summary>
     public LevelClock Clock => _clock;
+
+    /// <summary>The pits found by the last <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<PitShaft> Pits => _pits.Shafts;
 
     /// <summary>Terrain with no outline of its own asks here for its collider's points (object space).</summary>
     public Func<SceneObject, IReadOnlyList<Vector2>?>? OutlineOf { get; set; }
@@ -71,7 +84,7 @@ public sealed class SceneRenderer
         }
         _moments.Read(game);
         _clock.Advance(_moments.Manager, dt);
-        _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear();
+        _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear(); _killZones.Clear();
         var all = game.Objects.All;
         int seq = 0;
         for (int i = 0; i < all.Count; i++)
@@ -79,6 +92,7 @@ public sealed class SceneRenderer
             var o = all[i];
             if (o.IsDestroyed || !o.InScene || !o.ActiveInHierarchy) continue;
             var comps = o.Components;
+            bool deadly = DangerLook.Kills(o);
             for (int c = 0; c < comps.Count; c++)
             {
                 switch (comps[c])
@@ -86,7 +100,8 @@ public sealed class SceneRenderer
                     case Animator { IsLive: true, controller: StateLook.FlagController } a when a.State == "rewarded":
                         if (!(a.StateEnteredAt <= _flagReachedAt)) _flagReachedAt = a.StateEnteredAt;
                         break;
-                    case SpriteRenderer { IsLive: true, visible: true } s when s.HasSprite: _sprites.Add(new SpriteItem(s, s.order, seq++)); break;
+                    case SpriteRenderer { IsLive: true, visible: true } s when s.HasSprite: _sprites.Add(new SpriteItem(s, s.order, seq++, deadly)); break;
+                    case DPE { IsLive: true } when o.GetComponent<BoxCollider>() is { IsLive: true } zone: _killZones.Add(zone); break;
                     case Backdrop { IsLive: true } b: _backdrops.Add(b); break;
                     case TerrainRenderer { IsLive: true } t: _terrain.Add(t); break;
                     case LineRenderer { IsLive: true, visible: true } l: _lines.Add(l); break;
@@ -95,6 +110,10 @@ public sealed class SceneRenderer
             }
         }
         _sprites.Sort(Order);
+        _sceneryCount = 0;
+        while (_sceneryCount < _sprites.Count && _sprites[_sceneryCount].Order < 0) _sceneryCount++;
+        _pits.Clear();
+        for (int i = 0; i < _killZones.Count; i++) _pits.Add(_killZones[i], _terrain, _pointsOf);
         for (int i = 1; i < _backdrops.Count; i++)
         {
             // insertion sort: a handful of layers, and stable
@@ -113,13 +132,18 @@ public sealed class SceneRenderer
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         double now = game.Time.Now;
         for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now);
+        _pits.Draw(view, now);
+        // scenery stands behind the ground's edge, so the grass hides its foot and it never reads as in the way
+        SpriteAtlas.Begin();
+        for (int i = 0; i < _sceneryCount; i++) DrawSprite(game, _sprites[i], view, now);
+        SpriteAtlas.End();
         // ground colours are all solid
         if (_terrain.Count > 0) Blend.BeginSolid();
         for (int i = 0; i < _terrain.Count; i++) DrawTerrain(_terrain[i], view);
         if (_terrain.Count > 0) Blend.EndSolid();
 
         SpriteAtlas.Begin();
-        for (int i = 0; i < _sprites.Count; i++) DrawSprite(game, _sprites[i].Renderer, view, now);
+        for (int i = _sceneryCount; i < _sprites.Count; i++) DrawSprite(game, _sprites[i], view, now);
         SpriteAtlas.End();
 
         _particles.Draw(view, _atlas);
@@ -136,9 +160,11 @@ public sealed class SceneRenderer
         }
     }
 
+    private IReadOnlyList<Vector2>? PointsOf(TerrainRenderer t) => t.points.Count >= 2 ? t.points : OutlineOf?.Invoke(t.Owner);
+
     private void DrawTerrain(TerrainRenderer t, in WorldView view)
     {
-        IReadOnlyList<Vector2>? points = t.points.Count >= 2 ? t.points : OutlineOf?.Invoke(t.Owner);
+        var points = PointsOf(t);
         if (points is null || points.Count < 2) return;
         if (_outline.Length < points.Count) _outline = new Vector2[points.Count * 2];
         var owner = t.Owner;
@@ -151,21 +177,31 @@ public sealed class SceneRenderer
         Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style));
     }
 
-    private void DrawSprite(GameRuntime game, SpriteRenderer s, in WorldView view, double now)
+    private void DrawSprite(GameRuntime game, in SpriteItem item, in WorldView view, double now)
     {
+        var s = item.Renderer;
         var owner = s.Owner;
+        bool known = _atlas.TryGetDef(s.sprite, out var def);
+        var (size0, pivot0) = SizeOf(game, s.sprite);
         var scale = owner.LossyScale;
         bool flip = s.flipX ^ (scale.X < 0);
+        var px0 = PixelSize(size0, scale, view);
         var at = view.ToScreen(owner.Position2);
         float rotation = -owner.Rotation; // counter-clockwise in the world is clockwise-negative on screen
         var tint = new Color(s.color.R, s.color.G, s.color.B, s.color.A);
 
+        if (item.Deadly) DangerLook.Draw(_atlas, CentreOf(at, px0, pivot0, rotation, flip), px0, rotation, DangerLook.Pulse(owner, now), view.PixelsPerUnit);
+
         // a sprite may hang below the animated body it shows
         var anim = owner.GetComponent<Animator>() ?? owner.Parent?.GetComponent<Animator>();
+        if (known && def.Faces is { } faces)
+        {
+            ZombieDrawer.Draw(_atlas, owner, anim, s.sprite, faces, at, px0, pivot0, rotation, flip, tint, view, now);
+            return;
+        }
         if (anim is null || !anim.enabled || anim.State.Length == 0)
         {
-            var (size0, pivot0) = SizeOf(game, s.sprite);
-            _atlas.Draw(s.sprite, at, PixelSize(size0, scale, view), pivot0, rotation, flip, tint);
+            _atlas.Draw(s.sprite, at, px0, pivot0, rotation, flip, tint);
             return;
         }
         var look = LookOf(anim, (float)now);
@@ -288,6 +324,16 @@ public sealed class SceneRenderer
             var p = middle + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * (reach * ease) + new Vector2(0, reach * 0.6f * progress * progress);
             _atlas.Draw(sprite, p, size, new Vector2(0.5f, 0.5f), i * 45 + progress * 540, false, tint);
         }
+    }
+
+    /// <summary>The screen point of a sprite's middle, from where its pivot lands and how it is turned.</summary>
+    private static Vector2 CentreOf(Vector2 at, Vector2 px, Vector2 pivot, float rotation, bool flip)
+    {
+        float pxX = flip ? 1 - pivot.X : pivot.X;
+        var local = new Vector2((0.5f - pxX) * px.X, (pivot.Y - 0.5f) * px.Y);
+        if (local == Vector2.Zero) return at;
+        float r = rotation * MathF.PI / 180, c = MathF.Cos(r), sn = MathF.Sin(r);
+        return at + new Vector2(local.X * c - local.Y * sn, local.X * sn + local.Y * c);
     }
 
     /// <summary>The fade to dark: 0 clear .. 1 dark, from the fade controller's animation state.</summary>

@@ -1,0 +1,52 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Pelmix.Desktop.Art;
+using Pelmix.Engine;
+using Pelmix.Game;
+using Raylib_cs;
+
+namespace Pelmix.Desktop.Rendering;
+
+/// <summary>
+/// What kills the ball on touch, read from the scripts an object carries (never from its picture), and the pulsing
+/// glow drawn behind it. So the danger look follows the rules even where a level reuses a sprite: the bomb on a bomb
+/// zombie glows, the same bomb picture as a blast charge (which only throws the ball) does not.
+/// </summary>
+public static class DangerLook
+{
+    public const float PulsesPerSecond = 1.3f;
+    /// <summary>How far the glow reaches past the sprite, in world units on each side.</summary>
+    public const float Reach = 0.45f;
+
+    /// <summary>True when <paramref name="c"/> kills the ball at its next touch.</summary>
+    public static bool Kills(Component c) => c switch
+    {
+        desit or desit1 or desit2 or desit3 or tirgger => true,
+        zombiscript2 bomb => !bomb.fristtime, // once it has gone off it only has its last moments on screen
+        _ => false,
+    };
+
+    /// <summary>True when any script of <paramref name="o"/> kills the ball at its next touch.</summary>
+    public static bool Kills(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is { enabled: true } c && Kills(c)) return true;
+        return false;
+    }
+
+    /// <summary>Glow strength 0..1 now; each hazard has its own phase so a row of them does not blink as one.</summary>
+    public static float Pulse(SceneObject o, double now)
+    {
+        float phase = (RuntimeHelpers.GetHashCode(o) & 1023) * (MathF.Tau / 1024);
+        return 0.5f + 0.5f * MathF.Sin((float)now * PulsesPerSecond * MathF.Tau + phase);
+    }
+
+    /// <summary>The glow behind a deadly sprite drawn at <paramref name="centre"/> with size <paramref name="px"/>.</summary>
+    public static void Draw(SpriteAtlas atlas, Vector2 centre, Vector2 px, float rotation, float pulse, float ppu)
+    {
+        var size = px * 1.1f + new Vector2(2 * Reach * ppu);
+        var c = Palette.DangerGlow with { A = (byte)(110 + 100 * pulse) };
+        atlas.Draw("glow", centre, size, new Vector2(0.5f, 0.5f), rotation, false, c);
+    }
+}

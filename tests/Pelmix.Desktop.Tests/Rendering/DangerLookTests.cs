@@ -1,0 +1,66 @@
+using Pelmix.Desktop.Rendering;
+using Pelmix.Desktop.Tests.Content;
+using Pelmix.Engine;
+using Pelmix.Game;
+
+namespace Pelmix.Desktop.Tests.Rendering;
+
+public class DangerLookTests
+{
+    private static readonly Lazy<ContentLibrary> Library = new(() =>
+        ContentLibrary.Open(ContentListsTests.ContentRoot(), GameScripts.CreateRegistry()));
+
+    private static List<SceneObject> Tree(SceneObject root)
+    {
+        var all = new List<SceneObject>();
+        root.CollectTree(all);
+        return all;
+    }
+
+    [Theory]
+    [InlineData("spikeball", true)]
+    [InlineData("saw", true)]
+    [InlineData("boulder", true)]
+    [InlineData("spikes", true)]
+    [InlineData("firetrap", true)]
+    [InlineData("fallingfire", true)]
+    // harmless to touch: they push, throw, burst or only drop something elsewhere
+    [InlineData("zombie", false)]
+    [InlineData("zombie_walker", false)]
+    [InlineData("zombie_fire", false)]
+    [InlineData("litbomb", false)]
+    [InlineData("blastcharge", false)]
+    [InlineData("firezone", false)]
+    [InlineData("rubble", false)]
+    [InlineData("star", false)]
+    [InlineData("flag1", false)]
+    public void Only_what_kills_on_touch_wears_the_danger_look(string template, bool deadly)
+    {
+        var drawn = Tree(Library.Value.BuildTemplate(template)).Where(o => o.GetComponent<SpriteRenderer>() is not null).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, o => Assert.Equal(deadly, DangerLook.Kills(o)));
+    }
+
+    [Fact]
+    public void The_bomb_zombies_bomb_is_deadly_until_it_has_gone_off()
+    {
+        var bomb = Tree(Library.Value.BuildTemplate("zombie_bomb")).Single(o => o.GetComponent<zombiscript2>() is not null);
+        Assert.True(DangerLook.Kills(bomb));
+        bomb.GetComponent<zombiscript2>()!.fristtime = true;
+        Assert.False(DangerLook.Kills(bomb));
+    }
+
+    [Fact]
+    public void What_a_level_draws_behind_the_ground_is_scenery_the_ball_passes_through()
+    {
+        var content = Library.Value;
+        foreach (var scene in content.SceneNames.Where(n => n.StartsWith("hlevel", StringComparison.Ordinal)))
+            foreach (var root in content.BuildScene(scene))
+                foreach (var o in Tree(root))
+                    if (o.GetComponent<SpriteRenderer>() is { order: < 0 })
+                    {
+                        Assert.False(o.Components.OfType<Collider>().Any(c => !c.isTrigger), $"{scene}/{o.Name}: solid, yet drawn behind the ground");
+                        Assert.False(DangerLook.Kills(o), $"{scene}/{o.Name}: deadly, yet drawn as scenery");
+                    }
+    }
+}
