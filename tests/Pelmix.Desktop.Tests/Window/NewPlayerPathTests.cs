@@ -54,8 +54,7 @@ public class NewPlayerPathTests(XvfbDisplay x)
 
         var playing = player.WaitFor("level 1 playing", s => s.Playing("hlevel1"), FewSeconds);
         Assert.True(pressedAt.Elapsed < FewSeconds, $"level 1 took {pressedAt.Elapsed.TotalSeconds:F1} s to be playing");
-        player.Roll(TimeSpan.FromMilliseconds(1500));
-        var rolled = player.WaitFor("the ball after rolling", s => s.GameFrames > playing.GameFrames + 90);
+        var rolled = player.Roll(gameFrames: 90);
         Assert.True(rolled.Playing("hlevel1"), $"the level stopped playing: {rolled.Line}");
         Assert.True(rolled.BallX - playing.BallX > 1.5, $"the ball did not roll right: {playing.BallX:F2} → {rolled.BallX:F2}");
     }
@@ -279,25 +278,27 @@ public class NewPlayerPathTests(XvfbDisplay x)
             return 0;
         }
 
-        /// <summary>Rolls right: the right arrow held, or the on-screen stick pushed right with the mouse.</summary>
-        public void Roll(TimeSpan time)
+        /// <summary>
+        /// Rolls right for some of the game's frames (a busy machine shows fewer a second): the right arrow held,
+        /// or the on-screen stick pushed right with the mouse. Returns the last sight while still held.
+        /// </summary>
+        public Sight Roll(int gameFrames)
         {
             Window();
-            if (_device == Device.Keyboard)
+            long from = Newest().GameFrames;
+            if (_device == Device.Keyboard) Xdo("keydown", "Right");
+            else
             {
-                Xdo("keydown", "Right");
-                Thread.Sleep(time);
-                Xdo("keyup", "Right");
-                return;
+                // the stick sits bottom-left, at canvas (140, 130): window (140, 590) in the 1280×720 window
+                Xdo("mousemove", "--window", _window, "140", "590");
+                Thread.Sleep(80);
+                Xdo("mousedown", "1");
+                Thread.Sleep(50);
+                Xdo("mousemove", "--window", _window, "210", "590");
             }
-            // the stick sits bottom-left, at canvas (140, 130): window (140, 590) in the 1280×720 window
-            Xdo("mousemove", "--window", _window, "140", "590");
-            Thread.Sleep(100);
-            Xdo("mousedown", "1");
-            Thread.Sleep(50);
-            Xdo("mousemove", "--window", _window, "210", "590");
-            Thread.Sleep(time);
-            Xdo("mouseup", "1");
+            var held = WaitFor($"{gameFrames} frames of rolling", s => s.GameFrames >= from + gameFrames, TimeSpan.FromSeconds(30));
+            Xdo(_device == Device.Keyboard ? "keyup" : "mouseup", _device == Device.Keyboard ? "Right" : "1");
+            return held;
         }
 
         /// <summary>
