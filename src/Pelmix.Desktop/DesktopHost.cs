@@ -26,14 +26,21 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopOptions _options;
     private readonly List<IDisposable> _owned = [];
-    private readonly HouseAdBoard _adBoard = new();
+    private readonly SystemLinkOpener _links = new();
+    private readonly HouseAdBoard _adBoard;
     private readonly DesktopAppControl _app = new();
     private readonly RaylibDevices _devices = new();
     private readonly InputMapper _mapper = new();
     private readonly InputState _overlayInput = new();
     private bool _windowOpen;
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        var settings = GameSettings.Current;
+        // the card's action button goes to the paid edition, through the same allowlist as every link
+        _adBoard = new HouseAdBoard(options.AdPacing, _links, settings.MarketLink(settings.ProEditionId));
+    }
 
     public int Run()
     {
@@ -71,7 +78,7 @@ public sealed class DesktopHost : IDisposable
         {
             Ads = new HouseAdNetwork(_adBoard),
             VideoAds = new HouseVideoAds(_adBoard),
-            Links = new SystemLinkOpener(),
+            Links = _links,
             App = _app,
             ErrorLog = new StderrErrorLog(),
             Audio = audio,
@@ -96,6 +103,8 @@ public sealed class DesktopHost : IDisposable
         else if (!_options.Shot)
             game.InputSource = new DesktopInputSource(_devices, _mapper, () => view);
         game.LoadSceneNow(start);
+        var driver = new GameFrameDriver(game, _adBoard);
+        using var trace = _options.TraceFile is { } traceFile ? new DesktopTrace(traceFile) : null;
 
         var contentAt = startup.Elapsed;
         int shotFrames = (int)Math.Round(_options.Seconds * 60);
@@ -124,27 +133,30 @@ public sealed class DesktopHost : IDisposable
 
             if (!minimised)
             {
-                // house ads tick first: their loaded and opened events reach the scripts on this frame
+                var cardInput = CardInput.None;
+                // the devices are read here for a card, else by the game's input source (when it is the devices)
+                bool devicesRead = _adBoard.Blocking || game.InputSource is DesktopInputSource;
                 if (_adBoard.Blocking)
                 {
+                    // the card takes the devices; the on-screen controls are under it
+                    _mapper.Touch.Available = false;
                     _devices.Poll();
                     _overlayInput.Clear();
                     _mapper.Map(_devices, view, _overlayInput);
-                    _adBoard.Update(GameTime.FrameSeconds, _overlayInput.PointerPosition, _overlayInput.PointerPressed, _overlayInput.BackPressed);
+                    cardInput = CardControls.Read(_devices, _overlayInput);
                 }
                 else
                 {
-                    _adBoard.Update(GameTime.FrameSeconds, Vector2.Zero, false, false);
                     // the on-screen controls belong to levels; they show once the player presses there
                     _mapper.Touch.Available = game.Objects.FindWithTag("p") is not null;
                     var cam = Camera.Main(game);
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
-                    long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
-                    game.RunFrame();
-                    updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
-                    advanced = true;
-                    if (_mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
                 }
+                long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
+                advanced = driver.Advance(cardInput);
+                updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
+                if (devicesRead && _mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
+                trace?.Record(game, _adBoard, view);
                 (audio as RaylibAudioOutput)?.Update();
                 frames++;
             }
@@ -230,8 +242,9 @@ public sealed class DesktopHost : IDisposable
         moments.DrawHurtFlash(renderer.Moments.HurtFlash, canvas.Texture.Width, canvas.Texture.Height);
         overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
         moments.DrawLevelCard(renderer.Moments.Manager, game.Time.Now, renderer.Clock.Seconds);
-        overlays.DrawAds(_adBoard, now);
         if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, now, game.UI.Loading.Opacity);
+        // adverts go over everything, the loading screen too: one the player cannot see cannot be closed
+        overlays.DrawAds(_adBoard, now);
         // our own work ends here: what follows is the last flush, the rasteriser and the swap
         submittedMs = frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndTextureMode();

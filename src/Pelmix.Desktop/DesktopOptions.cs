@@ -1,8 +1,9 @@
 using System.Globalization;
+using Pelmix.Desktop.Ads;
 
 namespace Pelmix.Desktop;
 
-/// <summary>The command line: which scene to start, and the screenshot mode.</summary>
+/// <summary>The command line: which scene to start, the screenshot mode, and a few switches for tests and demos.</summary>
 public sealed record DesktopOptions
 {
     public string? Scene { get; init; }
@@ -19,6 +20,10 @@ public sealed record DesktopOptions
     public bool Stats { get; init; }
     /// <summary>Stop after this many seconds of running (measuring runs); 0 runs until the window closes.</summary>
     public double QuitAfter { get; init; }
+    /// <summary>When house interstitials are ready (tests and card screenshots want one at once).</summary>
+    public HouseAdPacing AdPacing { get; init; } = HouseAdPacing.Default;
+    /// <summary>A file that receives a line of what is on screen several times a second (window tests read it).</summary>
+    public string? TraceFile { get; init; }
 
     public static bool TryParse(string[] args, out DesktopOptions options, out string? error)
     {
@@ -73,14 +78,35 @@ public sealed record DesktopOptions
                     { error = "--quit-after needs a number of seconds"; return false; }
                     options = options with { QuitAfter = q };
                     break;
+                case "--ad-pacing":
+                    if (!TryParsePacing(Next(), out var pacing))
+                    { error = "--ad-pacing needs FIRST,BETWEEN: seconds of play before the first interstitial and between two (e.g. 0,0)"; return false; }
+                    options = options with { AdPacing = pacing };
+                    break;
+                case "--trace":
+                    var t = Next();
+                    if (string.IsNullOrWhiteSpace(t)) { error = "--trace needs a file"; return false; }
+                    options = options with { TraceFile = t };
+                    break;
                 default:
-                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --walk FILE.walk, --content DIR)";
+                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --walk FILE.walk, --content DIR, --save FILE, --ad-pacing FIRST,BETWEEN, --trace FILE)";
                     return false;
             }
         }
         if (options.Shot && options.OutFile is null) { error = "--shot needs --out FILE.png"; return false; }
         if (options.OutFile is not null && !options.OutFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         { error = "--out must name a .png file"; return false; }
+        return true;
+    }
+
+    private static bool TryParsePacing(string? text, out HouseAdPacing pacing)
+    {
+        pacing = HouseAdPacing.Default;
+        var parts = text?.Split(',') ?? [];
+        if (parts.Length != 2) return false;
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var first) || !(first >= 0) || first > 86400) return false;
+        if (!double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var between) || !(between >= 0) || between > 86400) return false;
+        pacing = pacing with { FirstLoadAfterSeconds = first, SecondsBetweenShows = between };
         return true;
     }
 }

@@ -18,6 +18,7 @@ public static class Showcase
     public const string InputScene = "showcase_input";
     public const string AdScene = "showcase_ad";
     public const string LoadingScene = "showcase_loading";
+    public const string AdOverLoadingScene = "showcase_ad_loading";
 
     public static CodeContent Content()
     {
@@ -30,6 +31,7 @@ public static class Showcase
         content.Scene(InputScene, InputProbe);
         content.Scene(AdScene, () => Level("meadow", "sky", "hills").Append(Driver(new AdRequests())));
         content.Scene(LoadingScene, () => Level("meadow", "sky", "hills").Append(Driver(new LoadAgain())));
+        content.Scene(AdOverLoadingScene, () => Level("meadow", "sky", "hills").Append(Driver(new AdThenLoad())));
         content.Scene(FadeScene, () => Level("meadow", "sky", "hills").Append(FadeController()));
         return content;
     }
@@ -269,6 +271,30 @@ public static class Showcase
             if (!_loaded) return;
             _loaded = false;
             Game!.Services.Ads.ShowInterstitial();
+        }
+    }
+
+    /// <summary>
+    /// What a level button does: asks for an interstitial as soon as one is in, and in the same frame loads the
+    /// showcase behind the loading screen. The card must be seen over the loading screen.
+    /// </summary>
+    private sealed class AdThenLoad : SceneScript
+    {
+        private bool _loaded;
+
+        public override void on_begin()
+        {
+            var ads = Game!.Services.Ads;
+            ads.InterstitialLoaded += () => _loaded = true;
+            ads.LoadInterstitial();
+        }
+
+        public override void on_frame()
+        {
+            if (!_loaded) return;
+            _loaded = false;
+            Game!.Services.Ads.ShowInterstitial();
+            SceneLoader.Load(Game, Scene);
         }
     }
 

@@ -52,31 +52,69 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
             SpriteAtlas.End();
             font.DrawOutlined("Pelmix Pro: all 48 levels, no ads", new Vector2(rect.X + rect.Width / 2 + rect.Height * 0.3f, rect.Y + rect.Height / 2), rect.Height * 0.36f, Color.White);
         }
-        if (board.Card == HouseCardKind.None) return;
+        if (board.Card != HouseCardKind.None) DrawCard(board, time);
+    }
+
+    /// <summary>The full-screen card: the pitch, the paid edition's button, and the close button top-left.</summary>
+    private void DrawCard(HouseAdBoard board, double time)
+    {
         float W = Letterbox.CanvasWidth * _s, H = Letterbox.CanvasHeight * _s;
         Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, Rgb(0x3b2d6b), Rgb(0x7b2ff7));
-        // the four balls hop along under the pitch: the house's own advert
         SpriteAtlas.Begin();
-        float ball = H * 0.15f;
+        atlas.Draw("logo", new Vector2(W / 2, H * 0.25f), new Vector2(H * 0.8f, H * 0.8f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Color.White);
+        // the four balls hop along under the pitch: the house's own advert
+        float ball = H * 0.12f;
         for (int i = 0; i < 4; i++)
         {
             float hop = MathF.Abs(MathF.Sin((float)time * 4 + i * 0.9f));
-            var at = new Vector2(W / 2 + (i - 1.5f) * ball * 1.6f, H * 0.84f - hop * ball * 0.6f);
+            var at = new Vector2(W / 2 + (i - 1.5f) * ball * 1.7f, H * 0.72f - hop * ball * 0.5f);
             atlas.Draw(BallNames[i], at, new Vector2(ball, ball), new Vector2(0.5f, 0.5f), (float)(time * 150 % 360), false, Color.White);
         }
-        atlas.Draw("logo", new Vector2(W / 2, H * 0.3f), new Vector2(H * 0.9f, H * 0.9f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Color.White);
         SpriteAtlas.End();
         bool video = board.Card == HouseCardKind.Video;
-        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.55f), H * 0.075f, Color.White);
-        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.64f), H * 0.045f, Rgb(0xffe066));
-        var close = Px(HouseAdBoard.CloseCentre);
-        float r = HouseAdBoard.CloseRadius * _s;
+        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.47f), H * 0.075f, Color.White);
+        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.555f), H * 0.045f, Rgb(0xffe066));
+
+        DrawCardAction(board);
+        DrawCardClose(board);
+    }
+
+    private void DrawCardAction(HouseAdBoard board)
+    {
+        var area = HouseCardLayout.Action;
+        var tl = Px(new Vector2(area.Left, area.Top));
+        var r = new Rectangle(tl, area.Width * _s, area.Height * _s);
+        bool pressed = board.ActionFlash > 0;
+        if (board.Focus == CardButton.Action) Raylib.DrawRectangleRounded(Grow(r, 1.1f), 1f, 16, FocusGlow);
+        if (pressed) r = Grow(r, 0.94f);
+        else if (board.Hovered == CardButton.Action || board.Focus == CardButton.Action) r = Grow(r, 1.04f);
+        var body = pressed ? Rgb(0x1f7a6f) : board.Hovered == CardButton.Action ? Rgb(0x35b8a8) : Rgb(0x2a9d8f);
+        float depth = r.Height * 0.1f;
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + depth }, 1f, 16, Shade(body, -0.35f));
+        var top = r with { Height = r.Height - depth };
+        Raylib.DrawRectangleRounded(top, 1f, 16, body);
+        Raylib.DrawRectangleRounded(new Rectangle(top.X + top.Height * 0.5f, top.Y + top.Height * 0.12f, top.Width - top.Height, top.Height * 0.22f), 1f, 12, new Color(255, 255, 255, 70));
+        float icon = top.Height * 0.7f;
+        SpriteAtlas.Begin();
+        atlas.DrawIn("icon_cart", new Rectangle(top.X + top.Height * 0.35f, top.Y + (top.Height - icon) / 2, icon, icon), 1, 1, Color.White);
+        SpriteAtlas.End();
+        font.DrawOutlined(HouseCardLayout.ActionLabel, new Vector2(top.X + top.Width / 2 + icon * 0.35f, top.Y + top.Height * 0.48f), top.Height * 0.48f, Color.White);
+    }
+
+    private void DrawCardClose(HouseAdBoard board)
+    {
+        var close = Px(HouseCardLayout.CloseCentre);
+        float r = HouseCardLayout.CloseRadius * _s;
+        if (board.Focus == CardButton.Close && board.CanClose) Raylib.DrawCircleV(close, r * 1.25f, FocusGlow);
         if (board.CanClose)
         {
+            if (board.Hovered == CardButton.Close) r *= 1.06f;
             Raylib.DrawCircleV(close, r, Rgb(0x2b2140));
             Raylib.DrawCircleV(close, r * 0.86f, Rgb(0xffffff));
             Raylib.DrawLineEx(close - new Vector2(r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, r * 0.35f), r * 0.2f, Rgb(0x2b2140));
             Raylib.DrawLineEx(close + new Vector2(-r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, -r * 0.35f), r * 0.2f, Rgb(0x2b2140));
+            // the keyboard's way out, for a player who never touches the mouse
+            font.DrawOutlined("Esc", close + new Vector2(r * 1.45f, 0), r * 0.6f, Rgb(0xe8e0ff), -1);
         }
         else
         {
@@ -84,6 +122,14 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
             Raylib.DrawRing(close, r * 0.7f, r * 0.86f, -90, -90 + 360 * (board.Countdown / HouseAdBoard.VideoSeconds), 48, Rgb(0xffe066));
             font.Draw(((int)MathF.Ceiling(board.Countdown)).ToString(System.Globalization.CultureInfo.InvariantCulture), close, r * 0.9f, Color.White);
         }
+    }
+
+    private static readonly Color FocusGlow = new(255, 226, 90, 170);
+
+    private static Rectangle Grow(Rectangle r, float k)
+    {
+        float w = r.Width * k, h = r.Height * k;
+        return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
 
     public void DrawLoading(float widthPx, float heightPx, double time, float opacity)

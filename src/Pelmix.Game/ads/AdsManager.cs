@@ -5,6 +5,10 @@ namespace Pelmix.Game;
 /// <summary>
 /// Starts the advertising services once and offers static requests any script may make without a reference:
 /// an interstitial only when one is loaded, the video when one is ready, one banner at a time.
+/// One manager serves the whole run: the scene that holds it is entered again and again (every return to the
+/// title), and a second manager would add its handlers again (one load per manager for each interstitial shown)
+/// and forget the banner on screen (the next request would stack another). So a manager that finds one already
+/// running removes its own object and changes nothing.
 /// </summary>
 public sealed class AdsManager : SceneScript
 {
@@ -31,6 +35,7 @@ public sealed class AdsManager : SceneScript
     [ThreadStatic] private static bool admobAdLoaded;
     [ThreadStatic] private static IAdNetwork? network;
     [ThreadStatic] private static IVideoAds? video;
+    [ThreadStatic] private static AdsManager? running;
 
     /// <summary>True between the network's loaded and opened events.</summary>
     public static bool InterstitialLoaded => admobAdLoaded;
@@ -38,6 +43,13 @@ public sealed class AdsManager : SceneScript
 
     public override void on_begin()
     {
+        // (a manager of another game on this thread is a finished run: this one takes over)
+        if (running is not null && running != this && running.Game == Game && running.IsAttached && !running.Owner.IsDestroyed)
+        {
+            Destroy(Owner);
+            return;
+        }
+        running = this;
         KeepAcrossLoads(Owner);
         var services = Game!.Services;
         network = services.Ads;
@@ -57,7 +69,8 @@ public sealed class AdsManager : SceneScript
     public override void on_removed()
     {
         // a destroyed manager must not keep receiving the network's events
-        if (network is null) return;
+        if (running != this || network is null) return;
+        running = null;
         network.InterstitialLoaded -= OnInterstisialsLoaded;
         network.InterstitialOpened -= OnInterstisialsOpen;
     }
@@ -115,5 +128,6 @@ public sealed class AdsManager : SceneScript
         admobAdLoaded = false;
         network = null;
         video = null;
+        running = null;
     }
 }

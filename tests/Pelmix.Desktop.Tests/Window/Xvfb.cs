@@ -11,14 +11,20 @@ public sealed class XvfbDisplay : IDisposable
 
     public string Display { get; } = "";
 
+    /// <summary>The screen's pixels as a file (XWD), kept current by the server: what a player sees, at any moment.</summary>
+    public string? ScreenFile { get; }
+
+    private readonly string _screenDir = Path.Combine(Path.GetTempPath(), $"pelmix-xvfb-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
     public XvfbDisplay()
     {
         if (XvfbPath is null) return;
+        Directory.CreateDirectory(_screenDir);
         for (int n = 90; n < 160; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var info = new ProcessStartInfo(XvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-fbdir", _screenDir }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(5) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
@@ -26,6 +32,8 @@ public sealed class XvfbDisplay : IDisposable
             {
                 _server = p;
                 Display = $":{n}";
+                var screen = Path.Combine(_screenDir, "Xvfb_screen0");
+                ScreenFile = File.Exists(screen) ? screen : null;
                 return;
             }
             if (!p.HasExited) p.Kill();
@@ -47,9 +55,12 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_server is null) return;
-        try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
-        _server.Dispose();
+        if (_server is not null)
+        {
+            try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
+            _server.Dispose();
+        }
+        try { if (Directory.Exists(_screenDir)) Directory.Delete(_screenDir, recursive: true); } catch (IOException) { }
     }
 }
 

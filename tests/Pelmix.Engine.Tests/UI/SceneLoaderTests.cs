@@ -38,6 +38,33 @@ public class SceneLoaderTests
         Assert.False(f.UI.Loading.IsVisible);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(1000)]
+    public void Frames_held_behind_an_advertisement_count_for_the_screen_as_game_frames_do(int heldFrames)
+    {
+        using var f = new UIFixture();
+        f.Game.Add(new SceneObject("loader").AddComponent<LoadsOther>().Owner);
+        f.Host.Frame();
+        long gameFrames = f.UI.FrameCount;
+
+        // the game waits behind an advertisement for a while, then runs on: the screen goes when the two
+        // together reach its hold and fade, as if the game had been running all along
+        int gone = (int)Math.Ceiling((LoadingScreenState.HoldSeconds + LoadingScreenState.FadeSeconds) * 60) + 1;
+        int held = Math.Min(heldFrames, gone);
+        for (int i = 0; i < heldFrames; i++) f.UI.Loading.AdvanceWhileGameHeld(GameTime.FrameSeconds);
+        Assert.Equal(gameFrames, f.UI.FrameCount);
+        Assert.Equal(held < gone, f.UI.Loading.IsVisible);
+        if (held < gone)
+        {
+            f.Host.Frames(gone - held - 2);
+            Assert.True(f.UI.Loading.IsVisible);
+            f.Host.Frames(2);
+        }
+        Assert.False(f.UI.Loading.IsVisible);
+    }
+
     [Fact]
     public void An_unknown_scene_loads_nothing_and_shows_no_loading_screen()
     {

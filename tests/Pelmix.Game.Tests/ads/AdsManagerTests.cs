@@ -110,16 +110,42 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_second_manager_initialises_again_and_forgets_the_banner_without_destroying_it()
+    public void Returning_to_the_title_keeps_one_manager_one_banner_and_one_load_per_shown_interstitial()
     {
         using var f = new Fixture();
         AdsManager.ShowAdmobBanner();
+        for (int visit = 0; visit < 3; visit++)
+        {
+            f.Host.Game.Scenes.RequestLoad("other");
+            f.Host.Frame();
+            f.Host.Game.Scenes.RequestLoad("star");
+            f.Host.Frames(2);
+        }
+        Assert.Single(f.Host.Game.Objects.All, o => o.GetComponent<AdsManager>() is not null);
+        Assert.Single(f.Network.Calls, c => c.StartsWith("init"));
+        AdsManager.ShowAdmobBanner();
+        Assert.Single(f.Network.Calls, c => c.StartsWith("banner"));
+        Assert.Equal(1, AdsManager.Banner);
+
+        f.Network.Calls.Clear();
         f.Network.RaiseLoaded();
-        f.Host.Game.Add(new SceneObject("again")).AddComponent(new AdsManager { admobBannerID = "b2" });
-        f.Host.Frame();
-        Assert.Null(AdsManager.Banner);
-        Assert.False(AdsManager.InterstitialLoaded);
-        Assert.DoesNotContain(f.Network.Calls, c => c.StartsWith("destroy"));
+        AdsManager.ShowAdmobInterstitial();
+        f.Network.RaiseOpened();
+        Assert.Equal(["show", "load"], f.Network.Calls);
+    }
+
+    [Fact]
+    public void A_manager_that_is_gone_is_replaced_by_the_next_one_that_begins()
+    {
+        using var f = new Fixture();
+        var first = f.Host.Game.Objects.All.Single(o => o.GetComponent<AdsManager>() is not null);
+        f.Host.Game.DestroyNow(first);
+        f.Network.RaiseLoaded();
+        Assert.False(AdsManager.InterstitialLoaded); // the removed manager hears nothing more
+        f.Host.Game.Scenes.RequestLoad("star");
+        f.Host.Frames(2);
         Assert.Equal(2, f.Network.Calls.Count(c => c.StartsWith("init")));
+        f.Network.RaiseLoaded();
+        Assert.True(AdsManager.InterstitialLoaded);
     }
 }
