@@ -20,6 +20,11 @@ public sealed class UIButton : Component
     public Rgba color = Rgba.White;
     /// <summary>The back key (Esc, the gamepad's Start) presses this button when its canvas is the top one.</summary>
     public bool cancel;
+    /// <summary>
+    /// False for a button the keys must pass by: arrows, Tab and submit never select or press it (in play those
+    /// keys steer the ball), while the pointer and, for a cancel button, the back key still work it.
+    /// </summary>
+    public bool navigable = true;
 
     /// <summary>Unscaled frame until which a key press shows as pressed (a tap has no held phase to show).</summary>
     internal long PressedFlashUntil;

@@ -103,7 +103,7 @@ public sealed class UISystem
         var input = _game.Input;
         HandlePointer(input);
         HandleNavigation(input);
-        if (input.SubmitPressed && Current?.GetComponent<UIButton>() is { IsSelectable: true } submit) _toPress ??= submit;
+        if (input.SubmitPressed && Current?.GetComponent<UIButton>() is { IsSelectable: true, navigable: true } submit) _toPress ??= submit;
         if (input.BackPressed) _toPress ??= CancelButton();
 
         // Tweens move after the hit test, so the pointer meets the panels where the player saw them.
@@ -266,6 +266,7 @@ public sealed class UISystem
         for (int i = 0; i < _topFirst.Count && top is null; i++)
         {
             CollectNavigable(_topFirst[i]);
+            _candidates.RemoveAll(KeysPassBy);
             if (_candidates.Count > 0) top = _topFirst[i];
         }
         if (top is null) return;
@@ -322,6 +323,8 @@ public sealed class UISystem
     }
 
     /// <summary>The canvas's selectable buttons in load order, leaving out those off screen or scaled away.</summary>
+    private static readonly Predicate<UIButton> KeysPassBy = static b => !b.navigable;
+
     private void CollectNavigable(Canvas canvas)
     {
         _candidates.Clear();

@@ -143,4 +143,26 @@ public class NavigationTests
         f.Host.Frame(i => i.BackPressed = true);
         Assert.Equal(1, UIFixture.Clicks(back));
     }
+
+    [Fact]
+    public void Keys_pass_by_a_button_that_is_not_navigable_but_back_and_the_pointer_still_press_it()
+    {
+        // the in-play pause button: arrows and the jump button steer the ball, so they must never reach it
+        using var f = new UIFixture();
+        var pause = f.Button("pause", 1200, 660);
+        UIFixture.B(pause).cancel = true;
+        UIFixture.B(pause).navigable = false;
+        f.Game.Add(f.Canvas(0, pause));
+
+        f.Host.Frame(i => i.Navigate = new Vector2(1, 0));
+        f.Host.Frame(i => i.TabStep = 1);
+        Assert.Null(f.UI.Current);
+
+        f.UI.Select(pause); // a click leaves it selected
+        f.Host.Frame(i => i.SubmitPressed = true);
+        Assert.Equal(0, UIFixture.Clicks(pause));
+
+        f.Host.Frame(i => i.BackPressed = true);
+        Assert.Equal(1, UIFixture.Clicks(pause));
+    }
 }

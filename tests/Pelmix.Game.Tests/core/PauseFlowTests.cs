@@ -90,4 +90,20 @@ public class PauseFlowTests
         Assert.Equal(1, f.Game.Time.Speed);
         Assert.Equal("menusence", f.Game.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void In_a_shipped_level_the_steering_keys_never_reach_the_pause_button_and_Esc_still_pauses()
+    {
+        // holding right also sends a navigation press; jump on a gamepad also submits
+        using var m = new Pelmix.Game.Tests.Menus.ShippedMenus().Open("hlevel1", 20);
+        m.Host.Frame(i => { i.Horizontal = 1; i.Navigate = new System.Numerics.Vector2(1, 0); i.JumpPressed = true; i.SubmitPressed = true; });
+        m.Host.Frames(3);
+        Assert.Null(m.Game.UI.Current);
+        Assert.Equal(1, m.Game.Time.Speed);
+
+        m.Host.Frame(i => i.BackPressed = true);
+        m.Host.Frames(2);
+        Assert.Equal(0, m.Game.Time.Speed);
+    }
 }
+
