@@ -6,6 +6,7 @@ namespace Pelmix.Game;
 /// <summary>
 /// Rolls the player's ball: a horizontal force every frame while the stick is held, a visual spin the way it
 /// rolls, and a jump force when it stands on ground. The level manager freezes it through the speed fields.
+/// Nothing the player does counts while the game is paused.
 /// </summary>
 public sealed class CatControl : SceneScript
 {
@@ -36,6 +37,10 @@ public sealed class CatControl : SceneScript
 
     public override void on_frame()
     {
+        // Paused: no step runs, so a force added now would all land in the first step after the resume, and a
+        // turn would spin a ball that stands still. The stick and jump count again from the resume.
+        if (Time.FrameTime <= 0) return;
+
         istouchingground = groundcheckpoint is not null && Game!.Physics.OverlapCircle(groundcheckpoint.Position2, groundcheckradius, groundLayer);
         if (!mobilecontrol) return;
 
