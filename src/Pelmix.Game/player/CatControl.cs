@@ -6,7 +6,8 @@ namespace Pelmix.Game;
 /// <summary>
 /// Rolls the player's ball: a horizontal force every frame while the stick is held, a visual spin the way it
 /// rolls, and a jump force when it stands on ground. The level manager freezes it through the speed fields.
-/// Nothing the player does counts while the game is paused.
+/// The ground probe hangs under the ball whatever its spin, and nothing the player does counts while the game
+/// is paused.
 /// </summary>
 public sealed class CatControl : SceneScript
 {
@@ -28,11 +29,22 @@ public sealed class CatControl : SceneScript
     public float m_MaxSpeed = DefaultAirForce;
     public float m_JumpForce = DefaultJumpForce;
 
+    // Where the probe sits from the ball's centre as the scene placed it (unturned), kept while the ball spins.
+    private Vector3 _probeOffset;
+    private bool _probeRidesBall;
+
     public override void on_begin()
     {
         mobilecontrol = true;
         stopit = 1;
         rb = GetComponent<Body>();
+        _probeRidesBall = groundcheckpoint is not null && groundcheckpoint.Parent == Owner;
+        if (_probeRidesBall)
+        {
+            var local = groundcheckpoint!.LocalPosition;
+            var scale = Owner.LossyScale;
+            _probeOffset = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z);
+        }
     }
 
     public override void on_frame()
@@ -41,6 +53,7 @@ public sealed class CatControl : SceneScript
         // turn would spin a ball that stands still. The stick and jump count again from the resume.
         if (Time.FrameTime <= 0) return;
 
+        HangProbeUnderBall();
         istouchingground = groundcheckpoint is not null && Game!.Physics.OverlapCircle(groundcheckpoint.Position2, groundcheckradius, groundLayer);
         if (!mobilecontrol) return;
 
@@ -69,6 +82,15 @@ public sealed class CatControl : SceneScript
     public void DoJump()
     {
         if (istouchingground) rb?.AddForce(new Vector2(0, m_JumpForce));
+    }
+
+    /// <summary>
+    /// A probe on a child of the ball would swing round with the spin and end up beside or above the ball: it is put
+    /// back at its offset below the centre, so only what lies under the ball counts as ground, never a wall beside it.
+    /// </summary>
+    private void HangProbeUnderBall()
+    {
+        if (_probeRidesBall && !groundcheckpoint!.IsDestroyed) groundcheckpoint.Position = Owner.Position + _probeOffset;
     }
 
     // positive angles are counter-clockwise on screen, so a clockwise turn subtracts
