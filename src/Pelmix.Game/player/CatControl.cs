@@ -32,6 +32,9 @@ public sealed class CatControl : SceneScript
     // Where the probe sits from the ball's centre as the scene placed it (unturned), kept while the ball spins.
     private Vector3 _probeOffset;
     private bool _probeRidesBall;
+    // The physics step count when the last jump force was added: until a step has carried it, the ball has not
+    // left the ground yet, and a second press would stack a second jump force into the same step.
+    private long _jumpedAtStep = -1;
 
     public override void on_begin()
     {
@@ -81,7 +84,9 @@ public sealed class CatControl : SceneScript
 
     public void DoJump()
     {
-        if (istouchingground) rb?.AddForce(new Vector2(0, m_JumpForce));
+        if (!istouchingground || Time.StepCount == _jumpedAtStep) return;
+        rb?.AddForce(new Vector2(0, m_JumpForce));
+        _jumpedAtStep = Time.StepCount;
     }
 
     /// <summary>

@@ -63,6 +63,25 @@ public class BallTests
     }
 
     [Fact]
+    public void A_second_press_before_the_ball_has_left_the_ground_adds_no_second_jump()
+    {
+        using var f = Floating();
+        var body = f.Ball!.GetComponent<Body>()!;
+        // one frame in six runs no step: press on the frame before such a frame and on that frame too, while
+        // the first jump force still waits for the step that will carry it
+        while (StepsAfter(f.Game.Time.FrameCount + 2) != StepsAfter(f.Game.Time.FrameCount + 1)) f.Frame();
+        body.velocity = Vector2.Zero;
+        f.JumpNextFrame = true;
+        f.Frame();
+        f.JumpNextFrame = true;
+        f.Frame();
+        f.Frame();
+        Assert.Equal(3000f / body.mass * 0.02f, body.velocity.Y, 2);
+    }
+
+    private static long StepsAfter(long frames) => (long)Math.Floor(frames * GameTime.FrameSeconds / GameTime.StepSeconds + 1e-6);
+
+    [Fact]
     public void A_take_off_plays_the_jump_sound_and_a_press_in_the_air_or_frozen_does_not()
     {
         using var f = new LevelFixture(s => s.Set("selection", 1)).Started(); // one ball, as in a real level
