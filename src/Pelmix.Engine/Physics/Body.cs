@@ -18,6 +18,7 @@ public sealed class Body : Component
     private float _gravityScale = 1f;
     private float _linearDrag;
     private float _angularDrag = 0.05f;
+    private float _rollingDrag;
     private float _friction = 0.4f;
     private float _bounciness;
     private bool _simulated = true;
@@ -100,6 +101,22 @@ public sealed class Body : Component
     {
         get => _angularDrag;
         set { _angularDrag = Math.Max(0, value); if (Native is not null) Native.AngularDamping = _angularDrag; }
+    }
+
+    /// <summary>
+    /// Rolling resistance, per second like <see cref="linearDrag"/>, acting only while the body rests on something
+    /// below it: it slows the body's motion relative to that support, and its spin, by the same share, so a rolling
+    /// ball keeps rolling true as it slows. Full on level ground, less on a slope, none against a wall; a jump or a
+    /// fall does not feel it.
+    /// </summary>
+    public float rollingDrag
+    {
+        get => _rollingDrag;
+        set
+        {
+            _rollingDrag = float.IsFinite(value) ? Math.Max(0, value) : 0;
+            if (_rollingDrag > 0) QueueForces();
+        }
     }
 
     /// <summary>Friction of this body's colliders (mixed with the other side's as the geometric mean).</summary>
@@ -289,14 +306,17 @@ public sealed class Body : Component
     /// <summary>Gravity acts as a force of ours each step rather than the engine's own.</summary>
     internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
 
+    /// <summary>Something of its own acts before every step (scaled gravity, rolling drag): it stays queued.</summary>
+    internal bool ActsEveryStep => HasScaledGravity || _rollingDrag > 0;
+
     // Forces before the body is built wait for it: building queues it.
     private void QueueForces()
     {
         if (!ForcesQueued && Native is not null) World!.QueueForces(this);
     }
 
-    /// <summary>Before a step: forces gathered since the last one, and gravity for a scaled body.</summary>
-    internal void ApplyForces(Vector2 gravity)
+    /// <summary>Before a step: forces gathered since the last one, gravity for a scaled body, rolling drag.</summary>
+    internal void ApplyForces(Vector2 gravity, float seconds)
     {
         var n = Native!;
         if (n.BodyType == BodyType.Dynamic)
@@ -306,9 +326,34 @@ public sealed class Body : Component
             // Scaled gravity as a force; a sleeping body would be woken by it, so it waits for a real push.
             if (_gravityScale != 1f && _gravityScale != 0f && n.Awake)
                 n.ApplyForce((gravity * (_gravityScale * n.Mass)).ToAether(), n.WorldCenter);
+            if (_rollingDrag > 0 && n.Awake) ApplyRollingDrag(n, gravity, seconds);
         }
         _force = Vector2.Zero;
         _torque = 0;
+    }
+
+    // The drag is damping done as the engine damps (v / (1 + dt × drag)), on the motion relative to the support
+    // that bears the body most squarely: the share of "up" (against gravity) in its contact normal scales it.
+    private void ApplyRollingDrag(ABody n, Vector2 gravity, float seconds)
+    {
+        var up = gravity == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(-gravity);
+        float bearing = 0;
+        ABody? support = null;
+        for (var e = n.ContactList; e is not null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
+            c.GetWorldManifold(out var normal, out _);
+            // the normal points from fixture A to B: make it point from the support to this body
+            var away = c.FixtureB.Body == n ? normal.ToNumerics() : -normal.ToNumerics();
+            float share = gravity == Vector2.Zero ? 1 : Vector2.Dot(away, up);
+            if (share > bearing) { bearing = share; support = e.Other; }
+        }
+        if (support is null) return;
+        float keep = 1f / (1f + seconds * _rollingDrag * bearing);
+        var carried = support.LinearVelocity;
+        n.LinearVelocity = carried + (n.LinearVelocity - carried) * keep;
+        n.AngularVelocity *= keep;
     }
 
     internal void DropForces() { _force = Vector2.Zero; _torque = 0; }

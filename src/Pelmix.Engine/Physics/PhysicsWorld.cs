@@ -245,7 +245,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplySettings();
 
         ApplyPushFields();
-        ApplyForces();
+        ApplyForces(seconds);
         if (_awakeBefore.Length < _natives.Count) _awakeBefore = new bool[_natives.Count * 2];
         var awakeBefore = _awakeBefore.AsSpan(0, _natives.Count);
         var natives = CollectionsMarshal.AsSpan(_natives);
@@ -284,8 +284,8 @@ public sealed class PhysicsWorld : IDisposable
         _delivery.DeliverZones();
     }
 
-    /// <summary>Hands the queued bodies' forces to the engine; those with gravity of their own stay queued.</summary>
-    private void ApplyForces()
+    /// <summary>Hands the queued bodies' forces to the engine; those acting every step themselves stay queued.</summary>
+    private void ApplyForces(float seconds)
     {
         var gravity = Settings.Gravity;
         var queue = _forced;
@@ -300,9 +300,9 @@ public sealed class PhysicsWorld : IDisposable
                 b.ForcesQueued = false;
                 continue;
             }
-            if (n.Enabled) b.ApplyForces(gravity);
+            if (n.Enabled) b.ApplyForces(gravity, seconds);
             else b.DropForces();
-            if (b.HasScaledGravity) queue[kept++] = b;
+            if (b.ActsEveryStep) queue[kept++] = b;
             else b.ForcesQueued = false;
         }
         queue.RemoveRange(kept, queue.Count - kept);

@@ -6,6 +6,8 @@ namespace Pelmix.Game;
 /// <summary>
 /// Rolls the player's ball: a horizontal force every frame while the stick is held, a visual spin the way it
 /// rolls, and a jump force when it stands on ground. The level manager freezes it through the speed fields.
+/// The ground probe hangs under the ball whatever its spin, and nothing the player does counts while the game
+/// is paused.
 /// </summary>
 public sealed class CatControl : SceneScript
 {
@@ -27,15 +29,34 @@ public sealed class CatControl : SceneScript
     public float m_MaxSpeed = DefaultAirForce;
     public float m_JumpForce = DefaultJumpForce;
 
+    // Where the probe sits from the ball's centre as the scene placed it (unturned), kept while the ball spins.
+    private Vector3 _probeOffset;
+    private bool _probeRidesBall;
+    // The physics step count when the last jump force was added: until a step has carried it, the ball has not
+    // left the ground yet, and a second press would stack a second jump force into the same step.
+    private long _jumpedAtStep = -1;
+
     public override void on_begin()
     {
         mobilecontrol = true;
         stopit = 1;
         rb = GetComponent<Body>();
+        _probeRidesBall = groundcheckpoint is not null && groundcheckpoint.Parent == Owner;
+        if (_probeRidesBall)
+        {
+            var local = groundcheckpoint!.LocalPosition;
+            var scale = Owner.LossyScale;
+            _probeOffset = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z);
+        }
     }
 
     public override void on_frame()
     {
+        // Paused: no step runs, so a force added now would all land in the first step after the resume, and a
+        // turn would spin a ball that stands still. The stick and jump count again from the resume.
+        if (Time.FrameTime <= 0) return;
+
+        HangProbeUnderBall();
         istouchingground = groundcheckpoint is not null && Game!.Physics.OverlapCircle(groundcheckpoint.Position2, groundcheckradius, groundLayer);
         if (!mobilecontrol) return;
 
@@ -63,7 +84,18 @@ public sealed class CatControl : SceneScript
 
     public void DoJump()
     {
-        if (istouchingground) rb?.AddForce(new Vector2(0, m_JumpForce));
+        if (!istouchingground || Time.StepCount == _jumpedAtStep) return;
+        rb?.AddForce(new Vector2(0, m_JumpForce));
+        _jumpedAtStep = Time.StepCount;
+    }
+
+    /// <summary>
+    /// A probe on a child of the ball would swing round with the spin and end up beside or above the ball: it is put
+    /// back at its offset below the centre, so only what lies under the ball counts as ground, never a wall beside it.
+    /// </summary>
+    private void HangProbeUnderBall()
+    {
+        if (_probeRidesBall && !groundcheckpoint!.IsDestroyed) groundcheckpoint.Position = Owner.Position + _probeOffset;
     }
 
     // positive angles are counter-clockwise on screen, so a clockwise turn subtracts

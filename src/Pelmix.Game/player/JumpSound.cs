@@ -20,7 +20,7 @@ public sealed class JumpSound : SceneScript
 
     public override void on_frame()
     {
-        if (_ball is null || !Input.GetButtonDown("Jump")) return;
+        if (_ball is null || !Input.GetButtonDown("Jump") || Time.FrameTime <= 0) return; // a press while paused jumps nothing
         if (_ball is { istouchingground: true, m_JumpForce: > 0, mobilecontrol: true }) _manager?.Onjump();
     }
 }

@@ -105,6 +105,40 @@ public class BodyTests
     }
 
     [Fact]
+    public void Rolling_drag_slows_a_ball_rolling_on_ground_but_not_one_falling_or_sliding_down_a_wall()
+    {
+        using var s = new PhysicsScene();
+        // a floor at y 0 with walls at x 20 and x 40
+        s.Add("floor", Vector2.Zero, new ChainCollider { points = [new(-10, 0), new(20, 0), new(20, 30)] });
+        s.Add("wall", Vector2.Zero, new ChainCollider { points = [new(40, 0), new(40, 30)] });
+        Body Ball(Vector2 at, float rollingDrag)
+        {
+            var b = new Body { rollingDrag = rollingDrag, friction = 0.8f };
+            s.Add("ball", at, b, new CircleCollider { radius = 0.5f });
+            return b;
+        }
+        var rolling = Ball(new Vector2(0, 0.5f), 2);
+        var free = Ball(new Vector2(-5, 0.5f), 0);
+        var falling = Ball(new Vector2(-8, 20), 2);
+        var fallingFree = Ball(new Vector2(-9.2f, 20), 0);
+        var byWall = Ball(new Vector2(19.5f, 20), 2);
+        var byWallFree = Ball(new Vector2(39.5f, 20), 0);
+        s.Step();
+        rolling.velocity = new Vector2(8, 0);
+        rolling.angularVelocity = -8 / 0.5f * 180 / MathF.PI; // rolling true
+        free.velocity = rolling.velocity;
+        free.angularVelocity = rolling.angularVelocity;
+        byWall.velocity = byWallFree.velocity = new Vector2(0.5f, 0); // pressed against the walls as they fall
+        s.Step(25);
+        // half a second at 2 per second: about e^-1 of the speed left, and still rolling true
+        Assert.InRange(rolling.velocity.X, 2.5f, 3.3f);
+        Assert.InRange(-rolling.angularVelocity * MathF.PI / 180 * 0.5f / rolling.velocity.X, 0.98f, 1.02f);
+        Assert.True(free.velocity.X > 7.5f, $"no drag: {free.velocity.X}");
+        Assert.Equal(fallingFree.velocity.Y, falling.velocity.Y, 4);
+        Assert.Equal(byWallFree.velocity.Y, byWall.velocity.Y, 4);
+    }
+
+    [Fact]
     public void Body_switched_out_of_the_simulation_neither_moves_nor_collides()
     {
         using var s = new PhysicsScene();

@@ -63,6 +63,25 @@ public class BallTests
     }
 
     [Fact]
+    public void A_second_press_before_the_ball_has_left_the_ground_adds_no_second_jump()
+    {
+        using var f = Floating();
+        var body = f.Ball!.GetComponent<Body>()!;
+        // one frame in six runs no step: press on the frame before such a frame and on that frame too, while
+        // the first jump force still waits for the step that will carry it
+        while (StepsAfter(f.Game.Time.FrameCount + 2) != StepsAfter(f.Game.Time.FrameCount + 1)) f.Frame();
+        body.velocity = Vector2.Zero;
+        f.JumpNextFrame = true;
+        f.Frame();
+        f.JumpNextFrame = true;
+        f.Frame();
+        f.Frame();
+        Assert.Equal(3000f / body.mass * 0.02f, body.velocity.Y, 2);
+    }
+
+    private static long StepsAfter(long frames) => (long)Math.Floor(frames * GameTime.FrameSeconds / GameTime.StepSeconds + 1e-6);
+
+    [Fact]
     public void A_take_off_plays_the_jump_sound_and_a_press_in_the_air_or_frozen_does_not()
     {
         using var f = new LevelFixture(s => s.Set("selection", 1)).Started(); // one ball, as in a real level
@@ -97,6 +116,44 @@ public class BallTests
         f.Frames(2);
         Assert.Equal(Vector2.Zero, body.velocity);
         Assert.Equal(before, f.Ball.Rotation);
+    }
+
+    [Fact]
+    public void Stick_and_jump_held_through_a_pause_neither_turn_nor_store_up_force_and_count_from_the_resume()
+    {
+        // Two runs of the same level: one paused for a second with the stick held and jump pressed, one not paused.
+        // From the resume on, the paused one must move exactly as the other does from the moment its stick goes.
+        using var paused = new LevelFixture(s => s.Set("selection", 1)).Started();
+        using var plain = new LevelFixture(s => s.Set("selection", 1)).Started();
+        var hud = paused.ManagerObject.GetComponent<UIManager1>()!;
+        var body = paused.Ball!.GetComponent<Body>()!;
+        int Jumps() => paused.Audio.Calls.Count(c => c.StartsWith("once jump"));
+
+        hud.pauseit();
+        float turnedTo = paused.Ball.Rotation;
+        var at = paused.Ball.Position;
+        paused.Horizontal = 1;
+        for (int i = 0; i < 60; i++)
+        {
+            paused.JumpNextFrame = i % 20 == 5;
+            paused.Frame();
+        }
+        Assert.Equal(turnedTo, paused.Ball.Rotation);
+        Assert.Equal(at, paused.Ball.Position);
+        Assert.Equal(0, Jumps());
+
+        hud.resumit();
+        plain.Horizontal = 1;
+        for (int i = 0; i < 30; i++)
+        {
+            paused.Frame();
+            plain.Frame();
+        }
+        var expected = plain.Ball!.GetComponent<Body>()!.velocity;
+        Assert.Equal(expected.X, body.velocity.X, 4);
+        Assert.Equal(expected.Y, body.velocity.Y, 4);
+        Assert.Equal(plain.Ball.Rotation, paused.Ball.Rotation, 3);
+        Assert.Equal(0, Jumps());
     }
 
     // Frames whose next frame runs exactly one physics step: 50 steps in 60 frames leave one frame in six without.

@@ -8,7 +8,7 @@ namespace Pelmix.Game.Tests.Enemies;
 public class FirstLevelHazardTests
 {
     // where the gaps of the level are hopped
-    private static readonly float[] JumpSpots = [33f, 101f, 123f, 155f];
+    private static readonly float[] JumpSpots = [34.5f, 110.5f, 132f, 164f];
 
     private sealed class Roll(GameRuntime game, bool hopZombie, bool hopGaps) : IInputSource
     {
@@ -23,8 +23,8 @@ public class FirstLevelHazardTests
                 foreach (var spot in JumpSpots)
                     if (x > spot - 1.5f && x < spot) state.JumpPressed = true;
             var zombie = game.Objects.FindWithTag("zom");
-            // jump right at its side: the ball is in the air when they touch
-            if (hopZombie && zombie is not null && zombie.Position.X - x is > 1.2f and < 1.6f) state.JumpPressed = true;
+            // jump from about eight units before it, at the foot of its hill: the ball comes down on its top
+            if (hopZombie && zombie is not null && zombie.Position.X - x is > 7f and < 8.5f) state.JumpPressed = true;
         }
     }
 
@@ -78,7 +78,7 @@ public class FirstLevelHazardTests
         var ball = host.Game.Objects.FindWithTag("p")!;
         for (int i = 0; i < 60 * 10 && ball.GetComponent<Animator>()!.GetInteger("pstate") != 6; i++) host.Game.RunFrame();
         Assert.Equal(6, ball.GetComponent<Animator>()!.GetInteger("pstate"));
-        Assert.InRange(ball.Position.X, 36, 41);
+        Assert.InRange(ball.Position.X, 36, 38.5);
         host.Frames(120);
         Assert.Equal(4, host.Game.Store.Get("totallives"));
     }

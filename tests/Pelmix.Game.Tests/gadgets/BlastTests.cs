@@ -77,8 +77,11 @@ public class BlastTests
         f.Started();
         var ball = f.Ball!;
         var ballBody = ball.GetComponent<Body>()!;
-        ballBody.mass = 4.5f; // the players' balls
-        ballBody.linearDrag = 1.8f;
+        var shipped = Content.BuildTemplate("ball").GetComponent<Body>()!; // the players' balls
+        ballBody.mass = shipped.mass;
+        ballBody.linearDrag = shipped.linearDrag;
+        ballBody.rollingDrag = shipped.rollingDrag;
+        ballBody.gravityScale = shipped.gravityScale;
         var zombie = Find(f, "Zombie");
         zombie.GetComponent<zombiscript1>()!.moveforce = 0; // stands still for the measurement
         ball.Position = new Vector3(distance, 0.5f, 0);
