@@ -52,11 +52,24 @@ public class GameplayWindowTests(XvfbDisplay x)
     public void A_won_level_ends_on_a_card_with_the_stars_and_the_time()
     {
         var root = ContentLibrary.FindContentRoot(AppContext.BaseDirectory)!;
-        // the walkthrough reaches the goal at 16.4 s; the next scene loads 2 s later
-        var card = Shot(x.Display, "hlevel1", 17.8, Path.Combine(root, "walkthroughs", "hlevel1.walk"));
+        var walk = Path.Combine(root, "walkthroughs", "hlevel1.walk");
+        // the card is up for the 2 s between the goal and the next scene: look 1 s after the walkthrough wins
+        var card = Shot(x.Display, "hlevel1", HeadlessWinSeconds(root, "hlevel1", walk) + 1, walk);
         Assert.True(Near(card, 640, 300, 4, p => p.R > 240 && p.G > 230 && p.B > 200), "no light card in the middle of the faded screen");
         Assert.True(Near(card, 60, 60, 4, p => p.R < 40 && p.G < 30 && p.B < 60), "the screen round the card is not faded");
         Assert.True(Near(card, 560, 360, 60, p => p.R > 230 && p.G > 180 && p.B < 90), "no star on the card");
+    }
+
+    // when the walkthrough reaches the goal, played headlessly: the same game the window runs, frame for frame
+    private static double HeadlessWinSeconds(string root, string scene, string walkFile)
+    {
+        using var host = new HeadlessHost(ContentLibrary.Open(root, Pelmix.Game.GameScripts.CreateRegistry()), new StateStore(), new GameServices());
+        var runner = new Pelmix.Engine.Walkthroughs.WalkthroughRunner(Pelmix.Engine.Walkthroughs.Walkthrough.Load(walkFile), Pelmix.Game.LevelWalkthrough.For(scene));
+        host.Game.InputSource = runner;
+        host.Load(scene);
+        for (int i = 0; i < 60 * 120 && !runner.Won; i++) host.Frame();
+        Assert.True(runner.Won, $"the {scene} walkthrough did not win headlessly");
+        return runner.Elapsed;
     }
 
     private static string Xdo(string display, params string[] args)
