@@ -10,12 +10,6 @@ namespace Pelmix.Engine;
 /// </summary>
 public sealed class ContentLibrary : IContentSource, ISpriteSource
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly string _root;
     private readonly string _display;
     private readonly List<string> _scenes = [];
@@ -88,10 +82,12 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             var where = $"{Display(scenesFile)}: scene #{i++}";
             if (e.ValueKind != JsonValueKind.String || !IsPlainName(e.GetString()!))
-                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {SceneFileParser.Show(e)}");
+                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {ContentText.Raw(e)}");
             var name = e.GetString()!;
             if (!_sceneSet.Add(name)) throw new ContentException($"{where}: \"{name}\" is listed twice");
-            if (!File.Exists(Path.Combine(_root, "scenes", name + ".json"))) throw new ContentException($"{where}: {Display($"scenes/{name}.json")} not found");
+            var sceneFile = Path.Combine(_root, "scenes", name + ".json");
+            if (!File.Exists(sceneFile))
+                throw new ContentException($"{where}: {Display($"scenes/{name}.json")} {(Directory.Exists(sceneFile) ? "is a folder, not a file" : "not found")}");
             _scenes.Add(name);
         }
 
@@ -104,7 +100,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             foreach (var f in files)
             {
                 var name = Path.GetFileNameWithoutExtension(f);
-                if (!IsPlainName(name)) throw new ContentException($"{Display($"templates/{Path.GetFileName(f)}")}: a template name uses only letters, digits, '-' and '_'");
+                if (!IsPlainName(name)) throw new ContentException($"{Display($"templates/{ContentText.Name(Path.GetFileName(f))}")}: a template name uses only letters, digits, '-' and '_'");
                 _templates.Add(name);
                 _templateSet.Add(name);
             }
@@ -112,7 +108,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
 
         if (Exists("layers.json"))
             foreach (var (name, where) in Names("layers.json"))
-                if (Layers.Register(name) < 0) throw new ContentException($"{where}: no room for layer \"{name}\" (32 at most)");
+                if (Layers.Register(name) < 0) throw new ContentException($"{where}: no room for layer {ContentText.Quote(name)} (32 at most)");
         if (Exists("sounds.json"))
             foreach (var (name, _) in Names("sounds.json")) _sounds[name] = new SoundClip(name);
         if (Exists("sprites.json")) ReadSprites();
@@ -127,7 +123,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             var where = $"{Display(file)}: entry #{i++}";
             if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
-                throw new ContentException($"{where}: expected a name, got {SceneFileParser.Show(e)}");
+                throw new ContentException($"{where}: expected a name, got {ContentText.Raw(e)}");
             yield return (name, where);
         }
     }
@@ -139,7 +135,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{Display(file)}: expected an object of sprite names");
         foreach (var p in root.EnumerateObject())
         {
-            var where = $"{Display(file)}: sprite '{p.Name}'";
+            var where = $"{Display(file)}: sprite '{ContentText.Name(p.Name)}'";
             if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("size", out var size))
                 throw new ContentException($"{where}: expected {{\"size\": [w, h], \"pivot\": [x, y]}}");
             var s = Pair(size, $"{where} field 'size'");
@@ -148,7 +144,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             foreach (var f in p.Value.EnumerateObject())
             {
                 if (f.NameEquals("size")) continue;
-                if (!f.NameEquals("pivot")) throw new ContentException($"{where} field '{f.Name}': unknown property");
+                if (!f.NameEquals("pivot")) throw new ContentException($"{where} field '{ContentText.Name(f.Name)}': unknown property");
                 pivot = Pair(f.Value, $"{where} field 'pivot'");
                 if (pivot.X is < 0 or > 1 || pivot.Y is < 0 or > 1) throw new ContentException($"{where} field 'pivot': both values lie in 0..1");
             }
@@ -164,7 +160,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             var p = new Vector2((float)v[0].GetDouble(), (float)v[1].GetDouble());
             if (float.IsFinite(p.X) && float.IsFinite(p.Y)) return p;
         }
-        throw new ContentException($"{where}: expected [x, y], got {SceneFileParser.Show(v)}");
+        throw new ContentException($"{where}: expected [x, y], got {ContentText.Raw(v)}");
     }
 
     // ---- lookups ------------------------------------------------------------------------------------------
@@ -209,7 +205,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     /// <summary>A fresh, dormant copy of a template that the caller owns.</summary>
     public SceneObject BuildTemplate(string name)
     {
-        if (!HasTemplate(name)) throw new ContentException($"unknown template \"{name}\"");
+        if (!HasTemplate(name)) throw new ContentException($"unknown template {ContentText.Quote(name)}");
         var plan = GetTemplatePlan(name, null);
         return plan.Instantiate(this)[plan.Roots[0]];
     }
@@ -228,7 +224,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private FilePlan ScenePlan(string name)
     {
         if (_scenePlans.TryGetValue(name, out var plan)) return plan;
-        if (!HasScene(name)) throw new ContentException($"unknown scene \"{name}\"");
+        if (!HasScene(name)) throw new ContentException($"unknown scene {ContentText.Quote(name)}");
         SceneFileParser parser;
         try
         {
@@ -320,8 +316,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             {
                 // Colliders and other checked components answer here (see IValidatedComponent).
                 if (c is not IValidatedComponent checkedComponent || checkedComponent.Validate() is not { } problem) continue;
-                var label = labels.GetValueOrDefault(o) ?? o.Id ?? o.Name;
-                throw new ContentException($"{plan.File}: object '{label}' component '{c.GetType().Name}': {problem}");
+                var label = labels.GetValueOrDefault(o) ?? ContentText.Name(o.Id ?? o.Name);
+                throw new ContentException($"{plan.File}: object '{label}' component '{c.GetType().Name}': {ContentText.OneLine(problem)}");
             }
     }
 
@@ -332,24 +328,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private JsonElement ReadJson(string relative)
     {
         var file = Display(relative);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(Path.Combine(_root, relative));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{file}: cannot be read ({e.Message})");
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, JsonOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}");
-        }
+        if (!ContentFile.TryRead(Path.Combine(_root, relative), out var text, out var problem)) throw new ContentException($"{file}: {problem}");
+        return ContentJson.Parse(text, file);
     }
 
     private string Display(string relative) => $"{_display}/{relative}";

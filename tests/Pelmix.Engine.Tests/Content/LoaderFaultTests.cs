@@ -82,6 +82,116 @@ public sealed class LoaderFaultTests
         Assert.Equal(e.Message, Assert.Throws<ContentException>(() => library.BuildScene("s")).Message);
     }
 
+    // Faults beneath the fields: the bytes, the text and the shape of the JSON. Every one is a short line that
+    // names the file and says what is wrong; none may surface later as a crash when a text is read.
+    public static TheoryData<string, byte[], string[]> TextFaults => new()
+    {
+        { "invalid UTF-8 in a text", Bytes("{ \"objects\": [ { \"id\": \"a\", \"name\": \"Sky", [0xFF, 0xFE], "\" } ] }"), [S, "invalid UTF-8 at line 1, column 41", "0xFF"] },
+        { "invalid UTF-8 in a name", Bytes("{ \"objects\": [\n { \"id\": \"a", [0xC3, 0x28], "\" } ] }"), [S, "invalid UTF-8 at line 2, column 12"] },
+        { "invalid UTF-8 in a comment", Bytes("// caf", [0xE9], "\n{ \"objects\": [] }"), [S, "invalid UTF-8 at line 1, column 7"] },
+        { "a lone surrogate escape", Bytes("""{ "objects": [ { "id": "a", "name": "\ud800" } ] }"""), [S, "line 1, column 37", "lone surrogate"] },
+        { "NaN", Bytes("""{ "objects": [ { "id": "a", "position": [NaN, 1] } ] }"""), [S, "line 1, column 42", "NaN and Infinity"] },
+        { "minus Infinity", Bytes("""{ "objects": [ { "id": "a", "rotation": -Infinity } ] }"""), [S, "NaN and Infinity"] },
+        { "nested too deep", Bytes("{ \"objects\": [ { \"id\": \"a\", \"position\": " + new string('[', 70) + new string(']', 70) + " } ] }"), [S, "nested more than 64 levels deep"] },
+        { "empty", [], [S, "the file is empty"] },
+        { "a syntax error says why", Bytes("{ \"objects\": [ { \"id\": \"a\" } } ]"), [S, "malformed JSON at line 1, column 30", "'}' is invalid"] },
+        { "raw JSON over many lines", Bytes(TempContent.Objects("{ \"id\": \"a\", \"components\": [ { \"type\": \"AllKinds\", \"count\": {\n  \"x\": 1,\n\n  \"y\": 2\n } } ] }")), [S, "field 'count'", "got { \"x\": 1, \"y\": 2 }"] },
+        { "a name of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"a\", \"template\": \"{new string('z', 1 << 20)}\" }}")), [S, "unknown template \"zzzz", "zzz...\""] },
+        { "a name with a line break", Bytes(TempContent.Objects("{ \"id\": \"a\", \"template\": \"a\\nb\" }")), [S, "unknown template \"a\\nb\""] },
+        { "a property name of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"a\", \"{new string('p', 1 << 20)}\": 1 }}")), [S, "field 'ppp", "...': unknown property"] },
+        { "an id of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"{new string('i', 1 << 20)}\", \"layer\": \"Lava\" }}")), [S, "object 'iii", "...' field 'layer'"] },
+    };
+
+    private static byte[] Bytes(string before, byte[]? raw = null, string after = "") =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. raw ?? [], .. System.Text.Encoding.UTF8.GetBytes(after)];
+
+    [Theory]
+    [MemberData(nameof(TextFaults))]
+    public void A_file_that_is_not_clean_json_fails_with_one_short_line(string fault, byte[] bytes, string[] expected)
+    {
+        using var content = new TempContent("s");
+        content.WriteBytes("scenes/s.json", bytes);
+        var library = content.Open();
+
+        var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
+
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(e.Message.Length < 200, $"{fault}: a line of {e.Message.Length} characters");
+        foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{part}\"");
+    }
+
+    [Fact]
+    public void Invalid_text_in_a_template_names_the_template()
+    {
+        using var content = new TempContent("s");
+        content.Scene("s", TempContent.Objects("""{ "id": "a", "template": "t" }"""));
+        content.WriteBytes("templates/t.json", Bytes("{ \"objects\": [ { \"id\": \"r\", \"tag\": \"", [0xFF], "\" } ] }"));
+        var library = content.Open();
+
+        var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
+        Assert.Contains(T + ": invalid UTF-8", e.Message);
+        Assert.Null(Record.Exception(() => library.CheckAll())); // the check reports it instead of throwing
+        Assert.Contains(library.CheckAll(), m => m.Contains(T, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted_in_every_file()
+    {
+        using var content = new TempContent("s");
+        byte[] bom = [0xEF, 0xBB, 0xBF];
+        foreach (var file in new[] { "scenes.json", "layers.json", "sounds.json", "sprites.json" })
+            content.WriteBytes(file, [.. bom, .. File.ReadAllBytes(content.PathOf(file))]);
+        content.WriteBytes("scenes/s.json", Bytes("\uFEFF" + TempContent.Objects("""{ "id": "a", "template": "t" }""")));
+        content.WriteBytes("templates/t.json", [.. bom, .. Bytes("""{ "objects": [ { "id": "r", "tag": "p" } ] }""")]);
+
+        var roots = content.Open().BuildScene("s");
+
+        Assert.Equal("p", Assert.Single(roots).Tag);
+    }
+
+    public static TheoryData<string> FileKinds => OperatingSystem.IsWindows() ? ["too large", "a folder"] : ["a pipe", "a link to an endless device", "too large", "a folder"];
+
+    [Theory]
+    [MemberData(nameof(FileKinds))]
+    public async Task Only_a_plain_file_of_sane_size_is_read(string kind)
+    {
+        using var content = new TempContent("s");
+        string path = content.PathOf("scenes/s.json");
+        File.Delete(path);
+        string expected;
+        switch (kind)
+        {
+            case "a pipe":
+                MakeFifo(path);
+                expected = $"{S}: is not a regular file";
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                expected = $"{S}: is not a regular file";
+                break;
+            case "too large":
+                using (var f = File.Create(path)) f.SetLength(ContentFile.MaxBytes + 1);
+                expected = $"{S}: is {ContentFile.MaxBytes + 1} bytes, more than the 4 MB";
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                expected = $"{S} is a folder, not a file"; // the scene list finds it already
+                break;
+        }
+
+        // a read that blocks or never ends fails the test instead of holding the run
+        var load = Task.Run(() => Assert.Throws<ContentException>(() => content.Open().BuildScene("s")));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Contains(expected, (await load).Message);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
     public static TheoryData<string, string, string, string[]> ListFaults => new()
     {
         { "scene list malformed", "scenes.json", "{ \"scenes\": [ ", ["content/scenes.json", "malformed JSON"] },

@@ -1,0 +1,122 @@
+using System.Text.Json;
+
+namespace Pelmix.Engine;
+
+/// <summary>
+/// Parses the JSON of a content file (comments and trailing commas allowed) into a detached element, or
+/// throws a one-line <see cref="ContentException"/> saying where and what is wrong. Every text in the result
+/// can be read: the parser trips later, deep in a scene, over what it lets through here.
+/// </summary>
+internal static class ContentJson
+{
+    /// <summary>Deeper than any real file nests (a level's terrain points are four deep), shallow enough for no stack to mind.</summary>
+    public const int MaxDepth = 64;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+    };
+
+    /// <param name="text">UTF-8 without a byte-order mark (as <see cref="ContentFile.TryRead"/> gives it).</param>
+    /// <param name="file">The file's name for the message ("content/scenes/hlevel1.json").</param>
+    public static JsonElement Parse(ReadOnlyMemory<byte> text, string file)
+    {
+        if (Problem(text.Span) is { } problem) throw new ContentException($"{file}: {problem}");
+        try
+        {
+            using var doc = JsonDocument.Parse(text, DocumentOptions);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            // the reader pass above accepts exactly what the document does; this is only a safety net
+            throw new ContentException($"{file}: malformed JSON ({ContentText.OneLine(Trim(e.Message))})");
+        }
+    }
+
+    // One reader pass ahead of the document: it says why a syntax error is one, and finds the texts whose \u
+    // escapes make no character (a lone surrogate), which the document would only refuse when they are read.
+    private static string? Problem(ReadOnlySpan<byte> text)
+    {
+        var reader = new Utf8JsonReader(text, ReaderOptions);
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
+                if (!CanDecode(ref reader))
+                    return $"a text at {At(text, (int)reader.TokenStartIndex)} has a \\u escape that makes no character (a lone surrogate)";
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            int offset = Offset(text, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
+            return $"malformed JSON at {At(text, offset)}: {Reason(text, offset, e.Message)}";
+        }
+    }
+
+    private static bool CanDecode(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            _ = reader.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string Reason(ReadOnlySpan<byte> text, int offset, string message)
+    {
+        if (message.Contains("maximum configured depth", StringComparison.Ordinal)) return $"nested more than {MaxDepth} levels deep";
+        if (text.Trim(" \t\r\n"u8).IsEmpty) return "the file is empty";
+        // the reader stops on the N of NaN, or on the I after the sign of -Infinity
+        var here = text[offset..];
+        var before = offset > 0 ? text[(offset - 1)..] : here;
+        if (here.StartsWith("NaN"u8) || here.StartsWith("Infinity"u8) || before.StartsWith("-Infinity"u8) || before.StartsWith("+Infinity"u8))
+            return "NaN and Infinity are not numbers in JSON; write a finite number";
+        return ContentText.OneLine(Trim(message));
+    }
+
+    // The reader's message ends with its own position and path, which the line and column already say.
+    private static string Trim(string message)
+    {
+        foreach (var marker in new[] { " LineNumber:", " Path:", " | " })
+        {
+            int cut = message.IndexOf(marker, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.TrimEnd('.', ' ');
+    }
+
+    private static string At(ReadOnlySpan<byte> text, int offset)
+    {
+        var (line, column) = ContentFile.Position(text, offset);
+        return $"line {line}, column {column}";
+    }
+
+    /// <summary>The byte offset of a 0-based line and byte position, as the reader reports them.</summary>
+    private static int Offset(ReadOnlySpan<byte> text, long line, long position)
+    {
+        int start = 0;
+        for (long l = 0; l < line; l++)
+        {
+            int next = text[start..].IndexOf((byte)'\n');
+            if (next < 0) break;
+            start += next + 1;
+        }
+        return (int)Math.Clamp(start + position, 0, text.Length);
+    }
+}
