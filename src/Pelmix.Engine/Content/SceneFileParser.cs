@@ -241,12 +241,19 @@ internal sealed class SceneFileParser
         if (type == typeof(int))
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Expected(where, "a whole number", v);
+            CheckRange(i, v, type, member, where);
             return new ConstantValue(i);
         }
-        if (type == typeof(float)) return new ConstantValue(FloatOf(v, where));
+        if (type == typeof(float))
+        {
+            float f = FloatOf(v, where);
+            CheckRange(f, v, type, member, where);
+            return new ConstantValue(f);
+        }
         if (type == typeof(double))
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Expected(where, "a number", v);
+            CheckRange(d, v, type, member, where);
             return new ConstantValue(d);
         }
         if (type == typeof(bool)) return new ConstantValue(Flag(v, where));
@@ -291,6 +298,14 @@ internal sealed class SceneFileParser
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(v, type, type.GetGenericArguments()[0], member, where);
         if (IsDataRecord(type)) return Record(v, type, where);
         throw new ContentException($"{where}: a setting of type {type.Name} cannot be set from a file");
+    }
+
+    // A ranged setting itself, not each number of a list it holds.
+    private static void CheckRange(double value, JsonElement v, Type type, MemberInfo? member, string where)
+    {
+        if (member?.GetCustomAttribute<SettingRangeAttribute>() is not { } range) return;
+        if (member is FieldInfo f ? f.FieldType != type : member is PropertyInfo p && p.PropertyType != type) return;
+        if (!range.Contains(value)) throw Expected(where, range.Describe(), v);
     }
 
     // Small settings classes such as an animator's state rules: a public parameterless constructor and public
