@@ -59,6 +59,9 @@ public sealed class LoaderFaultTests
         { "negative drag", """{ "id": "a", "components": [ { "type": "Body", "linearDrag": -2 } ] }""", null, [S, "field 'linearDrag'"] },
         { "collider friction far below its default marker", """{ "id": "a", "components": [ { "type": "BoxCollider", "friction": -1000 } ] }""", null, [S, "component 'BoxCollider' field 'friction'", "from -1 to 100"] },
         { "collider bounciness", """{ "id": "a", "components": [ { "type": "CircleCollider", "bounciness": -0.5 } ] }""", null, [S, "field 'bounciness'"] },
+        // outlines the splitter of concave polygons recursed on until the stack overflowed, killing the process
+        { "a polygon that repeats a point", """{ "id": "a", "components": [ { "type": "PolygonCollider", "points": [[0.7, 0], [0.495, 0.495], [0, 0.7], [-0.495, 0.495], [-0.7, 0], [-0.495, 0.495], [0, -0.7], [0.495, -0.495]] } ] }""", null, [S, "object 'a' component 'PolygonCollider'", "touches itself"] },
+        { "a polygon that doubles back", """{ "id": "a", "components": [ { "type": "PolygonCollider", "points": [[0.5, -1.5], [0.5, 1.5], [-0.5, 0.5], [0.5, 0]] } ] }""", null, [S, "component 'PolygonCollider'", "the polygon's outline"] },
         { "unknown template", """{ "id": "a", "template": "zz" }""", null, [S, "object 'a' field 'template'", "unknown template \"zz\""] },
         { "template name as a path", """{ "id": "a", "template": "../scenes/s" }""", null, [S, "object 'a' field 'template'", "unknown template"] },
         { "overrides without a template", """{ "id": "a", "overrides": {} }""", null, [S, "object 'a' field 'overrides'"] },
