@@ -1,11 +1,30 @@
+using Microsoft.Data.Sqlite;
 using Pelmix.Engine;
 
 // Usage: Pelmix.StoreWriter <database> <keys per batch>
-// Commits batches where every key holds the same value, one more than the last stored one, and reports each
-// value on stdout once its commit has returned, until killed.
+//   Commits batches where every key holds the same value, one more than the last stored one, and reports each
+//   value on stdout once its commit has returned, until killed.
+// Usage: Pelmix.StoreWriter lock <database> <seconds>
+//   Holds the database's write lock for that long (another program with the save open mid-transaction),
+//   saying "locked" on stdout once it has it.
+if (args is ["lock", var path, var secondsText] && double.TryParse(secondsText, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+{
+    using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+    connection.Open();
+    using (var begin = connection.CreateCommand())
+    {
+        begin.CommandText = "BEGIN EXCLUSIVE";
+        begin.ExecuteNonQuery();
+    }
+    Console.Out.WriteLine("locked");
+    Console.Out.Flush();
+    Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    return 0;
+}
+
 if (args.Length != 2 || !int.TryParse(args[1], out int keyCount) || keyCount < 1)
 {
-    Console.Error.WriteLine("usage: Pelmix.StoreWriter <database> <keys per batch>");
+    Console.Error.WriteLine("usage: Pelmix.StoreWriter <database> <keys per batch> | lock <database> <seconds>");
     return 2;
 }
 

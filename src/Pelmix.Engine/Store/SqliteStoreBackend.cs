@@ -20,6 +20,12 @@ public sealed class SqliteStoreBackend : IStoreBackend
 
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
+    /// <summary>
+    /// Seconds a statement waits for a lock another program holds, the library's smallest (its default is 30).
+    /// Commits run off the frame, so this costs the commit worker the wait; the store retries on its own.
+    /// </summary>
+    public const int BusyTimeoutSeconds = 1;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _keyParam;
@@ -40,14 +46,21 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
+    public string Location => FilePath;
+
+    /// <summary>Set when the file found at start was damaged and has been moved aside for a fresh save.</summary>
+    public DamagedSave? Damage { get; private set; }
+
     /// <summary>Journal mode the file ended up in ("wal" normally; "delete" where shared memory is unavailable).</summary>
     public string JournalMode { get; private set; } = "";
 
     /// <summary>
     /// Opens (or creates) the save file. A file that is not a database, fails its integrity check or holds a
     /// different schema is renamed to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> together with its side files,
-    /// one line saying so goes to <paramref name="warnings"/> (standard error when null), and a fresh file is
-    /// started. Any other failure (locked, no permission, disk error) is thrown: the file may well be fine.
+    /// one line saying so goes to <paramref name="warnings"/> (standard error when null), a fresh file is
+    /// started and <see cref="Damage"/> says where the old one went. A damaged file that cannot be moved is a
+    /// <see cref="SaveDamagedException"/>; any other failure (locked, no permission, disk error) is thrown as
+    /// it comes: the file may well be fine.
     /// </summary>
     public static SqliteStoreBackend Open(string path, TextWriter? warnings = null)
     {
@@ -56,17 +69,18 @@ public sealed class SqliteStoreBackend : IStoreBackend
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
+        DamagedSave? damaged = null;
         if (File.Exists(path) && FindDamage(path) is { } damage)
         {
-            var aside = MoveAside(path);
+            damaged = new DamagedSave(OneLine(damage), MoveAside(path, OneLine(damage)));
             (warnings ?? Console.Error).WriteLine(
-                $"Pelmix: the save file {path} is damaged ({OneLine(damage)}); moved it to {aside} and started a fresh save.");
+                $"pelmix: the save file {path} is damaged ({damaged.Reason}); moved it to {damaged.KeptAt} and started a fresh save.");
         }
 
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            var backend = new SqliteStoreBackend(connection, path);
+            var backend = new SqliteStoreBackend(connection, path) { Damage = damaged };
             backend.Prepare();
             return backend;
         }
@@ -85,6 +99,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
             Mode = mode,
             // Pooling would keep the file open after Dispose, which blocks moving a damaged file aside.
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         }.ToString());
         try
         {
@@ -227,18 +242,38 @@ public sealed class SqliteStoreBackend : IStoreBackend
         cmd.ExecuteNonQuery();
     }
 
-    // Renames the file and its side files out of the way; never deletes anything.
-    private static string MoveAside(string path)
+    // Renames the file and its side files out of the way, all or none: a log left behind would be replayed
+    // into the fresh save. Never deletes anything.
+    private static string MoveAside(string path, string damage)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(aside) || SideFileSuffixes.Any(s => File.Exists(aside + s)); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
-        if (File.Exists(path)) File.Move(path, aside);
-        foreach (var suffix in SideFileSuffixes)
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        var moved = new List<(string From, string To)>();
+        try
+        {
+            foreach (var suffix in SideFileSuffixes)
+                if (File.Exists(path + suffix)) { File.Move(path + suffix, aside + suffix); moved.Add((path + suffix, aside + suffix)); }
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            for (int i = moved.Count - 1; i >= 0; i--)
+                try { File.Move(moved[i].To, moved[i].From); } catch (Exception back) when (back is IOException or UnauthorizedAccessException) { }
+            throw new SaveDamagedException(path, damage,
+                $"the save file {path} is damaged ({damage}) and could not be moved aside to {aside} ({OneLine(e.Message)}); move or delete it to start a fresh save");
+        }
         return aside;
     }
+
+    // ---- fault hooks for the save fault tests ---------------------------------------------------------------
+
+    /// <summary>The file may grow to <paramref name="pages"/> pages and no further: commits past it fail as on a full disk.</summary>
+    internal void LimitSizeForFaultTests(long pages) => Execute($"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>Every later write is refused, as on a file turned read-only under the game.</summary>
+    internal void RejectWritesForFaultTests(bool reject = true) => Execute($"PRAGMA query_only = {(reject ? 1 : 0)}");
 
     // The warning must stay one readable line whatever SQLite reported.
     private static string OneLine(string text)
@@ -246,4 +281,14 @@ public sealed class SqliteStoreBackend : IStoreBackend
         text = text.ReplaceLineEndings(" ").Trim();
         return text.Length <= 160 ? text : string.Concat(text.AsSpan(0, 157), "...");
     }
+}
+
+/// <summary>Where a damaged save went and what was wrong with it.</summary>
+public sealed record DamagedSave(string Reason, string KeptAt);
+
+/// <summary>The save file is damaged and could not be moved aside for a fresh one (a read-only folder); the message says where.</summary>
+public sealed class SaveDamagedException(string path, string damage, string message) : IOException(message)
+{
+    public string FilePath { get; } = path;
+    public string Damage { get; } = damage;
 }

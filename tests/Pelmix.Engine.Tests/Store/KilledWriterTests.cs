@@ -88,7 +88,7 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
         return Volatile.Read(ref lastReported);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
