@@ -255,7 +255,7 @@ public sealed class StateStore : IDisposable
         if (!asked && !result.IsSaved) (_warnings ?? Console.Error).WriteLine($"pelmix: {result.Describe()}");
     }
 
-    private static string Reason(Exception? e) => e is null ? "unknown error" : ContentText.OneLine(e.Message);
+    private static string Reason(Exception? e) => SaveFailure.Reason(e);
 }
 
 /// <summary>How the last commit went: saved, or the keys that are not on disk, where, and why.</summary>
