@@ -14,6 +14,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
     private const int SchemaVersion = 1;
 
     // SQLite result codes (primary) that mean the bytes on disk are not a usable database.
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int SqliteReadOnly = 8;
@@ -143,7 +144,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
                 "OR value NOT BETWEEN -2147483648 AND 2147483647");
             return bad == 0 ? null : $"{bad} stored values are not 32-bit integers";
         }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase || IsDamagedHeader(ex))
         {
             return ex.Message;
         }
@@ -153,6 +154,10 @@ public sealed class SqliteStoreBackend : IStoreBackend
             return FindDamage(path, SqliteOpenMode.ReadWrite);
         }
     }
+
+    // A scribbled header (a page size or format number out of range) is reported as a plain error.
+    private static bool IsDamagedHeader(SqliteException ex) =>
+        (ex.SqliteErrorCode & 0xFF) == SqliteError && ex.Message.Contains("unsupported file format", StringComparison.Ordinal);
 
     private void Prepare()
     {

@@ -108,6 +108,50 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Scribbled_saves_are_read_or_moved_aside_and_never_throw()
+    {
+        // seeded damage to a real save: bytes scribbled (mostly in the header and the first pages), pages
+        // zeroed, the file cut short; PELMIX_FUZZ_CASES runs more
+        int cases = Content.ContentFuzzTests.Setting("PELMIX_FUZZ_CASES", 40) / 5;
+        var random = new Random(Content.ContentFuzzTests.Setting("PELMIX_FUZZ_SEED", 23));
+        using (var backend = SqliteStoreBackend.Open(DbPath))
+            backend.Commit(Enumerable.Range(0, 300).Select(i => new KeyValuePair<string, int>($"key {i}", i)).ToArray());
+        byte[] sound = File.ReadAllBytes(DbPath);
+        int movedAside = 0, read = 0;
+        for (int n = 0; n < cases; n++)
+        {
+            foreach (var f in Directory.GetFiles(_temp.Path)) File.Delete(f);
+            var bytes = (byte[])sound.Clone();
+            switch (random.Next(3))
+            {
+                case 0:
+                    int at = random.Next(2) == 0 ? random.Next(100) : random.Next(bytes.Length);
+                    for (int i = 0, len = 1 + random.Next(64); i < len && at + i < bytes.Length; i++) bytes[at + i] = (byte)random.Next(256);
+                    break;
+                case 1:
+                    Array.Clear(bytes, 4096 * random.Next(bytes.Length / 4096), 4096);
+                    break;
+                default:
+                    bytes = bytes[..random.Next(bytes.Length)];
+                    break;
+            }
+            File.WriteAllBytes(DbPath, bytes);
+            var warnings = new StringWriter();
+
+            using (var backend = SqliteStoreBackend.Open(DbPath, warnings)) // never throws for damage
+            {
+                _ = backend.LoadAll().ToList();
+                backend.Commit([new("after", n)]);
+            }
+
+            var lines = warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length <= 1, $"case {n}: {warnings}");
+            if (lines.Length == 1) movedAside++; else read++;
+        }
+        output.WriteLine($"{cases} damaged saves: {movedAside} moved aside with one line, {read} still read as sound");
+    }
+
+    [Fact]
     public void A_second_damage_in_the_same_second_does_not_overwrite_the_first()
     {
         File.WriteAllText(DbPath, "first garbage, long enough to be taken for a database header........");
