@@ -10,8 +10,13 @@ namespace Pelmix.Desktop;
 /// </summary>
 public static class ContentSources
 {
+    /// <summary>
+    /// The given folder, else the one next to the program (or above it, in the repository), else one above the
+    /// current folder. The program's own comes first: a stray "content" folder where the player happens to
+    /// start the game must not replace the game's.
+    /// </summary>
     public static IContentSource Open(string? contentRoot) =>
-        Open(contentRoot, [Directory.GetCurrentDirectory(), AppContext.BaseDirectory]);
+        Open(contentRoot, [AppContext.BaseDirectory, Directory.GetCurrentDirectory()]);
 
     /// <summary>The same, looking for a content folder above each of <paramref name="searchFrom"/> in turn.</summary>
     internal static IContentSource Open(string? contentRoot, IEnumerable<string> searchFrom)
