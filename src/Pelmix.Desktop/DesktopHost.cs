@@ -78,7 +78,7 @@ public sealed class DesktopHost : IDisposable
 
         var content = ContentSources.Open(_options.ContentRoot);
         // screenshots never touch the player's save, so they come out the same on every machine
-        var save = _options.Shot && _options.SaveFile is null ? null : OpenSave(_options.SaveFile);
+        var save = _options.Shot && _options.SaveFile is null ? null : OpenSaveOrSay(font);
         using var store = save is null ? new StateStore() : new StateStore(save);
         if (save?.Damage is { } damage && !_options.Shot) NoticeScreen.Show(font, SaveNotices.FreshSave(damage), NoticeTime);
         using var game = new GameRuntime(content, store, services);
@@ -250,6 +250,21 @@ public sealed class DesktopHost : IDisposable
         // our own work ends here: what follows is the last flush, the rasteriser and the swap
         submittedMs = frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndTextureMode();
+    }
+
+    // A save that cannot be opened ends the game before it starts: said on screen too, as a player who
+    // started the game from an icon never sees standard error.
+    private SqliteStoreBackend OpenSaveOrSay(GameFont font)
+    {
+        try
+        {
+            return OpenSave(_options.SaveFile);
+        }
+        catch (SaveUnavailableException e) when (!_options.Shot)
+        {
+            NoticeScreen.Show(font, SaveNotices.CannotOpen(e.Message), NoticeTime);
+            throw;
+        }
     }
 
     private static SqliteStoreBackend OpenSave(string? file)

@@ -19,10 +19,17 @@ public static class SaveNotices
         ["The save file was damaged, so the game has started a fresh save.", "The old file is kept, untouched, at:", damage.KeptAt],
         "Press any key to play");
 
+    public static Notice CannotOpen(string problem) => new(
+        "Your progress cannot be saved",
+        [Capitalised(problem) + ".", "Close any other program using the save, free some disk space,", "or start the game with --save FILE to keep the save elsewhere."],
+        "Press any key to close");
+
     public static Notice Unsaved(SaveResult result) => new(
         "Your latest progress could not be saved",
         [$"Not saved: {Describe(result.UnsavedKeys)}.", $"Reason: {result.Reason}", "Save file:", result.Location],
         "Press any key to close");
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     /// <summary>The standard-error line for progress lost at exit.</summary>
     public static string UnsavedLine(SaveResult result) =>

@@ -31,6 +31,14 @@ public sealed class SaveNoticeTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_opened_is_told_with_what_to_do()
+    {
+        var notice = SaveNotices.CannotOpen("could not open the save file /s/save.db: the disk is full: database or disk is full");
+        Assert.Equal("Could not open the save file /s/save.db: the disk is full: database or disk is full.", notice.Lines[0]);
+        Assert.Contains(notice.Lines, l => l.Contains("--save FILE", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_fresh_save_notice_says_where_the_old_file_was_kept()
     {
         var notice = SaveNotices.FreshSave(new DamagedSave("file is not a database", "/saves/save.db.damaged-20250101-120000"));
