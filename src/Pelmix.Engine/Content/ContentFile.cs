@@ -30,18 +30,30 @@ public static class ContentFile
     /// </summary>
     public static bool TryRead(string path, out ReadOnlyMemory<byte> text, out string problem, int maxBytes = MaxBytes)
     {
-        text = default;
-        if (!TryReadBytes(path, maxBytes, out var bytes, out problem)) return false;
-        int start = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
-        if (FirstInvalidUtf8(bytes.AsSpan(start)) is int bad and >= 0)
+        if (!TryReadUnchecked(path, out text, out problem, maxBytes)) return false;
+        if (FirstInvalidUtf8(text.Span) is int bad and >= 0)
         {
-            var (line, column) = Position(bytes.AsSpan(start), bad);
-            problem = $"invalid UTF-8 at line {line}, column {column} (byte 0x{bytes[start + bad]:X2}); content files are UTF-8 text";
+            problem = InvalidUtf8(text.Span, bad);
+            text = default;
             return false;
         }
-        text = bytes.AsMemory(start);
-        problem = "";
         return true;
+    }
+
+    /// <summary>The bytes of a plain file of sane size, byte-order mark removed, not yet checked as UTF-8.</summary>
+    internal static bool TryReadUnchecked(string path, out ReadOnlyMemory<byte> text, out string problem, int maxBytes = MaxBytes)
+    {
+        text = default;
+        if (!TryReadBytes(path, maxBytes, out var bytes, out problem)) return false;
+        text = bytes.AsMemory(bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0);
+        return true;
+    }
+
+    /// <summary>What to say about the bad byte at <paramref name="offset"/>.</summary>
+    internal static string InvalidUtf8(ReadOnlySpan<byte> text, int offset)
+    {
+        var (line, column) = Position(text, offset);
+        return $"invalid UTF-8 at line {line}, column {column} (byte 0x{text[offset]:X2}); content files are UTF-8 text";
     }
 
     /// <summary>The same, decoded to a string (walkthroughs and other line-based files).</summary>
@@ -115,7 +127,7 @@ public static class ContentFile
     private static string Size(int bytes) => bytes >= 1024 * 1024 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes / 1024} KB";
 
     /// <summary>Index of the first byte that does not start a valid UTF-8 sequence, or -1.</summary>
-    private static int FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    internal static int FirstInvalidUtf8(ReadOnlySpan<byte> text)
     {
         if (System.Text.Unicode.Utf8.IsValid(text)) return -1;
         for (int i = 0; i < text.Length;)

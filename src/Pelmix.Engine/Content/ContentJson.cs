@@ -26,10 +26,12 @@ internal static class ContentJson
         MaxDepth = MaxDepth,
     };
 
-    /// <param name="text">UTF-8 without a byte-order mark (as <see cref="ContentFile.TryRead"/> gives it).</param>
+    /// <param name="text">The file's bytes without a byte-order mark, not yet checked as UTF-8.</param>
     /// <param name="file">The file's name for the message ("content/scenes/hlevel1.json").</param>
     public static JsonElement Parse(ReadOnlyMemory<byte> text, string file)
     {
+        if (ContentFile.FirstInvalidUtf8(text.Span) is int bad and >= 0)
+            throw new ContentException($"{file}: {Where(text.Span, bad)}{ContentFile.InvalidUtf8(text.Span, bad)}");
         if (Problem(text.Span) is { } problem) throw new ContentException($"{file}: {problem}");
         try
         {
@@ -54,7 +56,7 @@ internal static class ContentJson
             {
                 if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
                 if (!CanDecode(ref reader))
-                    return $"a text at {At(text, (int)reader.TokenStartIndex)} has a \\u escape that makes no character (a lone surrogate)";
+                    return $"{Where(text, (int)reader.TokenStartIndex)}a text at {At(text, (int)reader.TokenStartIndex)} has a \\u escape that makes no character (a lone surrogate)";
             }
             return null;
         }
@@ -63,6 +65,82 @@ internal static class ContentJson
             int offset = Offset(text, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
             return $"malformed JSON at {At(text, offset)}: {Reason(text, offset, e.Message)}";
         }
+    }
+
+    /// <summary>
+    /// "object 'sky' component 'Backdrop' field 'style': " for the object, component and field of a scene or
+    /// template file that hold the byte at <paramref name="offset"/>; empty when it lies outside them (or the
+    /// file is not one of those). The reader walks up to that byte without reading any text it cannot.
+    /// </summary>
+    private static string Where(ReadOnlySpan<byte> text, int offset)
+    {
+        var reader = new Utf8JsonReader(text, ReaderOptions);
+        // one entry per open object or list: the property being read in it, or the index reached in it
+        var frames = new List<(bool List, int Index, string? Property, string? Id, string? Type)>();
+        string? pending = null;
+        try
+        {
+            while (reader.Read() && reader.TokenStartIndex <= offset)
+            {
+                var token = reader.TokenType;
+                if (token == JsonTokenType.PropertyName)
+                {
+                    if (offset < reader.TokenStartIndex + reader.ValueSpan.Length + 2) return Describe(frames, NameOfAField);
+                    pending = Decode(ref reader);
+                    var top = frames[^1];
+                    frames[^1] = top with { Property = pending };
+                    continue;
+                }
+                if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
+                {
+                    frames.RemoveAt(frames.Count - 1);
+                    continue;
+                }
+                if (frames.Count > 0 && frames[^1].List) frames[^1] = frames[^1] with { Index = frames[^1].Index + 1 };
+                if (token == JsonTokenType.String && offset < reader.TokenStartIndex + reader.ValueSpan.Length + 2)
+                    return Describe(frames, null); // the byte is in this text: name its field
+                if (token == JsonTokenType.String && frames.Count > 0 && !frames[^1].List)
+                {
+                    var top = frames[^1];
+                    if (top.Property == "id") frames[^1] = top with { Id = Decode(ref reader) };
+                    else if (top.Property == "type") frames[^1] = top with { Type = Decode(ref reader) };
+                }
+                if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    frames.Add((token == JsonTokenType.StartArray, -1, null, null, null));
+            }
+        }
+        catch (JsonException)
+        {
+            return ""; // a syntax error before the byte: say only where it is
+        }
+        return Describe(frames, ""); // between values (in a comment): the object, not a field
+    }
+
+    // frames: the file's object, "objects" list, an object, maybe "components" list, a component. The field
+    // is named as given, or (null) by the property being read, or ("") not at all.
+    private static string Describe(List<(bool List, int Index, string? Property, string? Id, string? Type)> frames, string? field)
+    {
+        if (frames.Count < 3 || frames[0].Property != "objects" || !frames[1].List) return "";
+        var obj = frames[2];
+        var where = $"object '{(obj.Id is null ? "#" + frames[1].Index : ContentText.Name(obj.Id))}'";
+        int fieldFrame = 2;
+        if (frames.Count >= 5 && obj.Property == "components" && frames[3].List)
+        {
+            var component = frames[4];
+            where += $" component '{(component.Type is null ? "#" + frames[3].Index : ContentText.Name(component.Type))}'";
+            fieldFrame = 4;
+        }
+        if (field == NameOfAField) return $"{where}, in a field's name: ";
+        var name = field ?? (frames[fieldFrame].Property is { } p ? $"field '{ContentText.Name(p)}'" : "");
+        return name.Length == 0 ? $"{where}: " : $"{where} {name}: ";
+    }
+
+    private const string NameOfAField = "\0name";
+
+    private static string? Decode(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     private static bool CanDecode(ref Utf8JsonReader reader)

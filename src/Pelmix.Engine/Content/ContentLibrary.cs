@@ -328,7 +328,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private JsonElement ReadJson(string relative)
     {
         var file = Display(relative);
-        if (!ContentFile.TryRead(Path.Combine(_root, relative), out var text, out var problem)) throw new ContentException($"{file}: {problem}");
+        if (!ContentFile.TryReadUnchecked(Path.Combine(_root, relative), out var text, out var problem)) throw new ContentException($"{file}: {problem}");
         return ContentJson.Parse(text, file);
     }
 

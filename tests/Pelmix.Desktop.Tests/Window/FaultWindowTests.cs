@@ -40,7 +40,8 @@ public sealed class FaultWindowTests(XvfbDisplay x) : IDisposable
 
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(err));
-        Assert.StartsWith("pelmix: content/scenes/hlevel1.json: invalid UTF-8 at line ", line);
+        Assert.StartsWith("pelmix: content/scenes/hlevel1.json: object '", line);
+        Assert.Contains("': invalid UTF-8 at line ", line);
     }
 
     [XvfbFact]

@@ -95,10 +95,12 @@ public sealed class LoaderFaultTests
     // names the file and says what is wrong; none may surface later as a crash when a text is read.
     public static TheoryData<string, byte[], string[]> TextFaults => new()
     {
-        { "invalid UTF-8 in a text", Bytes("{ \"objects\": [ { \"id\": \"a\", \"name\": \"Sky", [0xFF, 0xFE], "\" } ] }"), [S, "invalid UTF-8 at line 1, column 41", "0xFF"] },
-        { "invalid UTF-8 in a name", Bytes("{ \"objects\": [\n { \"id\": \"a", [0xC3, 0x28], "\" } ] }"), [S, "invalid UTF-8 at line 2, column 12"] },
-        { "invalid UTF-8 in a comment", Bytes("// caf", [0xE9], "\n{ \"objects\": [] }"), [S, "invalid UTF-8 at line 1, column 7"] },
-        { "a lone surrogate escape", Bytes("""{ "objects": [ { "id": "a", "name": "\ud800" } ] }"""), [S, "line 1, column 37", "lone surrogate"] },
+        { "invalid UTF-8 in a text", Bytes("{ \"objects\": [ { \"id\": \"a\", \"name\": \"Sky", [0xFF, 0xFE], "\" } ] }"), [$"{S}: object 'a' field 'name': invalid UTF-8 at line 1, column 41 (byte 0xFF)"] },
+        { "invalid UTF-8 in a name", Bytes("{ \"objects\": [\n { \"id\": \"a", [0xC3, 0x28], "\" } ] }"), [$"{S}: object '#0' field 'id': invalid UTF-8 at line 2, column 12"] },
+        { "invalid UTF-8 in a comment", Bytes("// caf", [0xE9], "\n{ \"objects\": [] }"), [$"{S}: invalid UTF-8 at line 1, column 7"] },
+        { "a lone surrogate escape", Bytes("""{ "objects": [ { "id": "a", "name": "\ud800" } ] }"""), [$"{S}: object 'a' field 'name': a text at line 1, column 37", "lone surrogate"] },
+        { "invalid UTF-8 in a component's field", Bytes(TempContent.Objects("{ \"id\": \"a\", \"components\": [ { \"type\": \"AllKinds\", \"words\": [\"x\", \""), [0xFF], "\"] } ] }"), [$"{S}: object 'a' component 'AllKinds' field 'words': invalid UTF-8"] },
+        { "invalid UTF-8 in a field's name", Bytes(TempContent.Objects("{ \"id\": \"a\", \"na"), [0xFF], "me\": \"x\" }"), [$"{S}: object 'a', in a field's name: invalid UTF-8"] },
         { "NaN", Bytes("""{ "objects": [ { "id": "a", "position": [NaN, 1] } ] }"""), [S, "line 1, column 42", "NaN and Infinity"] },
         { "minus Infinity", Bytes("""{ "objects": [ { "id": "a", "rotation": -Infinity } ] }"""), [S, "NaN and Infinity"] },
         { "nested too deep", Bytes("{ \"objects\": [ { \"id\": \"a\", \"position\": " + new string('[', 70) + new string(']', 70) + " } ] }"), [S, "nested more than 64 levels deep"] },
@@ -138,7 +140,7 @@ public sealed class LoaderFaultTests
         var library = content.Open();
 
         var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
-        Assert.Contains(T + ": invalid UTF-8", e.Message);
+        Assert.Contains(T + ": object 'r' field 'tag': invalid UTF-8", e.Message);
         Assert.Null(Record.Exception(() => library.CheckAll())); // the check reports it instead of throwing
         Assert.Contains(library.CheckAll(), m => m.Contains(T, StringComparison.Ordinal));
     }

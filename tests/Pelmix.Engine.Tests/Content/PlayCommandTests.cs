@@ -88,7 +88,7 @@ public sealed class PlayCommandTests
         };
 
         Assert.Equal(1, code);
-        string expected = "content/scenes/hlevel1.json: invalid UTF-8 at line 1, column 38 (byte 0xFF)";
+        string expected = "content/scenes/hlevel1.json: object 'a' field 'name': invalid UTF-8 at line 1, column 38 (byte 0xFF)";
         string said = command == "verify" ? output.ToString() : errors.ToString();
         Assert.Contains(expected, said);
         Assert.DoesNotContain("Exception", said);
