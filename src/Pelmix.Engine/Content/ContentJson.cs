@@ -109,9 +109,11 @@ internal static class ContentJson
                     frames.Add((token == JsonTokenType.StartArray, -1, null, null, null));
             }
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return ""; // a syntax error before the byte: say only where it is
+            // the reader stops at a bad byte outside a text (the object holding it is known); at a syntax error
+            // before it, nothing is
+            return Offset(text, e.LineNumber ?? 0, e.BytePositionInLine ?? 0) >= offset ? Describe(frames, "") : "";
         }
         return Describe(frames, ""); // between values (in a comment): the object, not a field
     }

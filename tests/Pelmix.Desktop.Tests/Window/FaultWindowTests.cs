@@ -33,15 +33,15 @@ public sealed class FaultWindowTests(XvfbDisplay x) : IDisposable
         CopyFolder(RepoContent, content);
         var scene = Path.Combine(content, "scenes", "hlevel1.json");
         var bytes = File.ReadAllBytes(scene);
-        int at = Array.IndexOf(bytes, (byte)'"', 200) + 1;
+        int at = bytes.AsSpan().IndexOf("\"Meadow sky\""u8) + 1;
+        Assert.True(at > 0, "the level's sky has another name now");
         File.WriteAllBytes(scene, [.. bytes.AsSpan(0, at), 0xFF, 0xFE, .. bytes.AsSpan(at)]);
 
         var (code, _, err) = DesktopProcess.Run(x.Display, "--content", content, "--shot", "hlevel1", "--out", TempFile("shot.png"));
 
         Assert.Equal(1, code);
         var line = Assert.Single(Lines(err));
-        Assert.StartsWith("pelmix: content/scenes/hlevel1.json: object '", line);
-        Assert.Contains("': invalid UTF-8 at line ", line);
+        Assert.StartsWith("pelmix: content/scenes/hlevel1.json: object 'sky' field 'name': invalid UTF-8 at line ", line);
     }
 
     [XvfbFact]
