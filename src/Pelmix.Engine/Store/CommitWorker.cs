@@ -18,13 +18,17 @@ public interface ICommitWorker : IDisposable
 /// a slow or full disk cost the worker the wait, never a frame. A background thread, so a disk that never
 /// answers cannot hold the process open at exit.
 /// </summary>
+/// <remarks>
+/// The store may start the next work as soon as the last one has told it it is done, which is a moment before
+/// the last one has returned here: so "busy" lasts from a start until a work returns with none waiting.
+/// </remarks>
 public sealed class BackgroundCommitWorker : ICommitWorker
 {
     private readonly Thread _thread;
-    private readonly AutoResetEvent _go = new(false);
-    private readonly ManualResetEventSlim _idle = new(true);
-    private Action? _work;
-    private volatile bool _stopping;
+    private readonly object _gate = new();
+    private Action? _next;
+    private bool _busy;
+    private bool _stopping;
 
     public BackgroundCommitWorker()
     {
@@ -34,38 +38,61 @@ public sealed class BackgroundCommitWorker : ICommitWorker
 
     public void Start(Action work)
     {
-        ObjectDisposedException.ThrowIf(_stopping, this);
-        if (!_idle.IsSet) throw new InvalidOperationException("a commit is still running");
-        _idle.Reset();
-        Volatile.Write(ref _work, work);
-        _go.Set();
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_stopping, this);
+            if (_next is not null) throw new InvalidOperationException("a commit is already waiting to run");
+            _next = work;
+            _busy = true;
+            Monitor.PulseAll(_gate);
+        }
     }
 
-    public bool WaitIdle(TimeSpan timeout) => _idle.Wait(timeout);
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_busy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left))) return !_busy;
+            }
+            return true;
+        }
+    }
 
     private void Loop()
     {
         while (true)
         {
-            _go.WaitOne();
-            if (_stopping) return;
-            var work = Interlocked.Exchange(ref _work, null);
-            work?.Invoke();
-            _idle.Set();
+            Action work;
+            lock (_gate)
+            {
+                while (_next is null && !_stopping) Monitor.Wait(_gate);
+                if (_next is null) return; // stopping, nothing left
+                work = _next;
+                _next = null;
+            }
+            work();
+            lock (_gate)
+            {
+                if (_next is null) _busy = false;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 
     /// <summary>Stops the thread once the running work is done; work that never returns is left behind.</summary>
     public void Dispose()
     {
-        if (_stopping) return;
-        _stopping = true;
-        _go.Set();
-        if (_thread.Join(TimeSpan.FromSeconds(1)))
+        lock (_gate)
         {
-            _go.Dispose();
-            _idle.Dispose();
+            if (_stopping) return;
+            _stopping = true;
+            Monitor.PulseAll(_gate);
         }
+        _thread.Join(TimeSpan.FromSeconds(1));
     }
 }
 

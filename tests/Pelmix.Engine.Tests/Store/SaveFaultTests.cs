@@ -136,6 +136,28 @@ public sealed class SaveFaultTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Kv("a", 99), backend.Commits[^1].Single());
     }
 
+    [Fact]
+    public void Commits_handed_over_back_to_back_never_trip_over_the_one_finishing()
+    {
+        // the next commit may start the moment the last one says it is done, before it has quite returned
+        var backend = new RecordingBackend();
+        var clock = new ManualClock();
+        using var worker = new BackgroundCommitWorker();
+        var store = new StateStore(backend, clock, _warnings, worker);
+        for (int frame = 1; frame <= 5_000; frame++)
+        {
+            store.Set("frame", frame);
+            clock.AdvanceMs(250);
+            store.Tick();
+            while (store.HasPendingChanges) Thread.SpinWait(10); // and at once the next
+        }
+        Assert.True(store.Close().IsSaved);
+
+        var values = backend.Commits.Select(c => c.Single().Value).ToArray();
+        Assert.Equal(Enumerable.Range(1, 5_000), values);
+        Assert.Empty(WarningLines);
+    }
+
     // ---- real faults on a real save file -----------------------------------------------------------------
 
     [Fact]
