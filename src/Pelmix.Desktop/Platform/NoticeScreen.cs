@@ -33,6 +33,7 @@ public static class NoticeScreen
             Raylib.EndDrawing();
             if (!closing && Raylib.WindowShouldClose()) return;
             if (clock.Elapsed > Settle && Answered()) return;
+            Thread.Sleep(10); // no game runs meanwhile: an unpaced window need not spin
         }
     }
 
