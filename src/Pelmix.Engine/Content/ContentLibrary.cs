@@ -22,6 +22,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private readonly HashSet<string> _templatesInProgress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
     private readonly List<(FilePlan Plan, Action Drop)> _unchecked = [];
+    private int _finishing;
 
     private ContentLibrary(string root, ComponentRegistry registry)
     {
@@ -274,6 +275,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private void Finish(FilePlan plan, SceneFileParser parser, Action drop)
     {
         _unchecked.Add((plan, drop));
+        _finishing++;
         try
         {
             // Templates that fields name are spawned later: check them now so a broken one fails this load.
@@ -281,8 +283,10 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
                 if (!_templatesInProgress.Contains(template))
                     try { GetTemplatePlan(template, where); }
                     catch (ContentException e) { throw new ContentException($"{where}: template \"{template}\" is broken: {e.Message}"); }
-            // A trial build may spawn any template, so it waits until no template file is still being read.
-            if (_templatesInProgress.Count > 0) return;
+            // A trial build may spawn any template, so it waits until no template file is still being read;
+            // and the outermost file runs them all, so a fault in one file is never reported as a template
+            // that another file names being broken (each trial build names its own file).
+            if (_templatesInProgress.Count > 0 || _finishing > 1) return;
             while (_unchecked.Count > 0)
             {
                 TrialBuild(_unchecked[0].Plan);
@@ -293,6 +297,10 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             DropUnchecked();
             throw;
+        }
+        finally
+        {
+            _finishing--;
         }
     }
 

@@ -133,6 +133,19 @@ public sealed class LoaderFaultTests
     }
 
     [Fact]
+    public void A_scene_fault_is_not_blamed_on_a_template_the_scene_names()
+    {
+        // the fuzzer found a scene's own fault reported as "template ... is broken" by the template check
+        using var content = new TempContent("s");
+        content.Scene("s", TempContent.Objects("""{ "id": "a", "components": [ { "type": "AllKinds", "template": "t" } ] }, { "id": "b", "components": [ { "type": "Checked", "radius": -1 } ] }"""));
+        content.Template("t", """{ "objects": [ { "id": "r" } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => content.Open().BuildScene("s"));
+
+        Assert.Equal("content/scenes/s.json: object 'b' component 'Checked': radius must be above 0", e.Message);
+    }
+
+    [Fact]
     public void Invalid_text_in_a_template_names_the_template()
     {
         using var content = new TempContent("s");
