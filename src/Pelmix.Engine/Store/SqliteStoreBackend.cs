@@ -121,6 +121,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// </remarks>
     private static string? FindDamage(string path, SqliteOpenMode mode = SqliteOpenMode.ReadOnly)
     {
+        if (HeaderDamage(path) is { } header) return header;
         try
         {
             using var connection = Connect(path, mode);
@@ -153,6 +154,20 @@ public sealed class SqliteStoreBackend : IStoreBackend
             // A hot rollback journal (or a log that needs recovering) wants a writer before it can be read.
             return FindDamage(path, SqliteOpenMode.ReadWrite);
         }
+    }
+
+    /// <summary>
+    /// The header's format numbers (bytes 18 and 19: 1 for a rollback journal, 2 for a write-ahead log). A
+    /// write number SQLite does not know makes it open the file read-only without a word, so every commit
+    /// would fail on a file the checks below find sound.
+    /// </summary>
+    private static string? HeaderDamage(string path)
+    {
+        Span<byte> header = stackalloc byte[100];
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            if (file.Length < header.Length || file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
+        if (!header.StartsWith("SQLite format 3\0"u8)) return null; // the library says what it is, below
+        return header[18] is 1 or 2 && header[19] is 1 or 2 ? null : $"the file's format numbers are damaged ({header[18]}, {header[19]})";
     }
 
     // A scribbled header (a page size or format number out of range) is reported as a plain error.

@@ -75,7 +75,7 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(_warnings.ToString());
     }
 
-    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "scribbled page", "foreign table", "wrong layout", "wide value", "text value"];
+    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "scribbled page", "foreign table", "wrong layout", "wide value", "text value", "unknown format number", "unreadable page size"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -209,6 +209,17 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
             case "text value":
                 SqliteStoreBackend.Open(DbPath).Dispose();
                 RawSql("INSERT INTO state VALUES ('name', 'ball')");
+                break;
+            // found by the scribbling pass: a write format SQLite does not know opens the file read-only, and
+            // a bad page size is "unsupported file format", neither of which the other checks call damage
+            case "unknown format number":
+            case "unreadable page size":
+                SqliteStoreBackend.Open(DbPath).Dispose();
+                using (var file = File.OpenWrite(DbPath))
+                {
+                    file.Position = kind == "unknown format number" ? 18 : 16;
+                    file.Write(kind == "unknown format number" ? [3] : [0x12, 0x34]);
+                }
                 break;
             default: throw new ArgumentOutOfRangeException(nameof(kind));
         }
