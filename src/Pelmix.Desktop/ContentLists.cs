@@ -35,5 +35,29 @@ public static class ContentLists
         File.WriteAllText(Path.Combine(contentRoot, "sounds.json"), SoundsJson());
     }
 
+    /// <summary>Writes both lists into an existing content folder, or says in one line why it could not.</summary>
+    public static bool TryWrite(string contentRoot, out string problem)
+    {
+        problem = "";
+        var full = Path.GetFullPath(contentRoot);
+        if (!File.Exists(Path.Combine(full, "scenes.json")))
+        {
+            problem = Directory.Exists(full)
+                ? $"{full} is not a content folder (it has no scenes.json); give the game's content folder"
+                : $"there is no folder {full}; give the game's content folder";
+            return false;
+        }
+        try
+        {
+            Write(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"could not write the content lists into {full}: {e.Message.ReplaceLineEndings(" ")}";
+            return false;
+        }
+    }
+
     private static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

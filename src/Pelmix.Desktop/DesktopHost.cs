@@ -86,9 +86,9 @@ public sealed class DesktopHost : IDisposable
 
         var content = ContentSources.Open(_options.ContentRoot);
         // screenshots never touch the player's save, so they come out the same on every machine
-        using var store = _options.Shot && _options.SaveFile is null
-            ? new StateStore()
-            : new StateStore(OpenSave(_options.SaveFile ?? SaveLocation.DefaultDatabasePath()));
+        var save = _options.Shot && _options.SaveFile is null ? null : OpenSaveOrSay(font);
+        using var store = save is null ? new StateStore() : new StateStore(save);
+        if (save?.Damage is { } damage && !_options.Shot) NoticeScreen.Show(font, SaveNotices.FreshSave(damage), NoticeTime);
         using var game = new GameRuntime(content, store, services);
         renderer.OutlineOf = ContentSources.ColliderOutline;
         Letterbox view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -217,7 +217,25 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"startup: window open {windowAt.TotalMilliseconds:F0} ms after start, font {fontAt.TotalMilliseconds:F0} ms, art {(artAt - fontAt).TotalMilliseconds:F0} ms, content and first scene {(contentAt - artAt).TotalMilliseconds:F0} ms");
             Console.Error.WriteLine(stats.Report());
         }
-        return 0;
+        return CloseSave(store, font, audio);
+    }
+
+    /// <summary>How long a notice waits for a key: long for a player, a moment in a timed run nobody watches.</summary>
+    private TimeSpan NoticeTime => TimeSpan.FromSeconds(_options.QuitAfter > 0 ? 1 : 30);
+
+    // The last commit, with the window still open: what the disk refuses is said on screen as well as on
+    // standard error, and the game still ends normally.
+    private int CloseSave(StateStore store, GameFont font, IAudioOutput audio)
+    {
+        var result = store.Close();
+        if (result.IsSaved) return 0;
+        Console.Error.WriteLine(SaveNotices.UnsavedLine(result));
+        if (!_options.Shot)
+        {
+            audio.ApplyMaster(true, 0); // the music is no longer fed
+            NoticeScreen.Show(font, SaveNotices.Unsaved(result), NoticeTime);
+        }
+        return 1;
     }
 
     private static Walkthrough LoadWalk(string path)
@@ -250,15 +268,43 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private static SqliteStoreBackend OpenSave(string path)
+    // A save that cannot be opened ends the game before it starts: said on screen too, as a player who
+    // started the game from an icon never sees standard error.
+    private SqliteStoreBackend OpenSaveOrSay(GameFont font)
     {
+        try
+        {
+            return OpenSave(_options.SaveFile);
+        }
+        catch (SaveUnavailableException e) when (!_options.Shot)
+        {
+            NoticeScreen.Show(font, SaveNotices.CannotOpen(e.Message), NoticeTime);
+            throw;
+        }
+    }
+
+    private static SqliteStoreBackend OpenSave(string? file)
+    {
+        string path;
+        try
+        {
+            path = file ?? SaveLocation.DefaultDatabasePath();
+        }
+        catch (IOException e)
+        {
+            throw new SaveUnavailableException(e.Message);
+        }
         try
         {
             return SqliteStoreBackend.Open(path);
         }
+        catch (SaveDamagedException e)
+        {
+            throw new SaveUnavailableException(e.Message);
+        }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            throw new SaveUnavailableException($"could not open the save file {path}: {e.Message}");
+            throw new SaveUnavailableException($"could not open the save file {path}: {SaveFailure.Reason(e)}");
         }
     }
 
@@ -268,10 +314,9 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        bool ok = Raylib.ExportImage(image, full);
+        bool ok = ShotTarget.Prepare(full, out var problem) && Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (!ok) throw new IOException($"could not write {full}");
+        if (!ok) throw new ShotUnwritableException($"could not write the screenshot {full}{(problem is null ? "" : $": {problem}")}");
     }
 
     private T Own<T>(T item) where T : IDisposable

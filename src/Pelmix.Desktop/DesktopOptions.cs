@@ -110,3 +110,27 @@ public sealed record DesktopOptions
         return true;
     }
 }
+
+/// <summary>Where a screenshot goes: its folder is made and the file tried for writing before the run spends time on it.</summary>
+internal static class ShotTarget
+{
+    /// <summary>True when <paramref name="fullPath"/> can be written; otherwise the reason, one line.</summary>
+    public static bool Prepare(string fullPath, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (Directory.Exists(fullPath)) { problem = "it is a folder"; return false; }
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            bool existed = File.Exists(fullPath);
+            using (new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(fullPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message.ReplaceLineEndings(" ");
+            return false;
+        }
+    }
+}

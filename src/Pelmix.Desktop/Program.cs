@@ -9,13 +9,19 @@ public static class Program
         if (args is ["--write-content-lists", var root])
         {
             // a developer step: needs no window
-            ContentLists.Write(root);
-            return 0;
+            if (ContentLists.TryWrite(root, out var problem)) return 0;
+            Console.Error.WriteLine($"pelmix: {problem}");
+            return 1;
         }
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"pelmix: {error}");
             return 2;
+        }
+        if (options.OutFile is { } shot && !ShotTarget.Prepare(Path.GetFullPath(shot), out var shotProblem))
+        {
+            Console.Error.WriteLine($"pelmix: cannot write the screenshot {Path.GetFullPath(shot)}: {shotProblem}");
+            return 1;
         }
         if (!DisplayProbe.HasDisplay())
         {
@@ -47,8 +53,16 @@ public static class Program
             Console.Error.WriteLine($"pelmix: {e.Message}");
             return 1;
         }
+        catch (ShotUnwritableException e)
+        {
+            Console.Error.WriteLine($"pelmix: {e.Message}");
+            return 1;
+        }
     }
 }
+
+/// <summary>The screenshot could not be written (the disk filled, the folder went away).</summary>
+public sealed class ShotUnwritableException(string message) : Exception(message);
 
 /// <summary>The save file could not be opened (locked by another copy of the game, no permission, disk error).</summary>
 public sealed class SaveUnavailableException(string message) : Exception(message);

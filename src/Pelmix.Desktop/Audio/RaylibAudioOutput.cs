@@ -1,27 +1,93 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using Pelmix.Engine;
 using Raylib_cs;
 
 namespace Pelmix.Desktop.Audio;
 
-/// <summary>Whether this machine seems to have somewhere to send sound.</summary>
+/// <summary>
+/// Whether this machine has somewhere to send sound, found out for real: a sound server is only counted when
+/// its socket answers. Asking the audio library instead costs dozens of lines of its fallbacks' complaints on
+/// standard error when the server named in the environment is gone.
+/// </summary>
 internal static class SoundDeviceProbe
 {
-    public static bool Likely()
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>Null when a server answers or a sound card is there; otherwise why sound is off.</summary>
+    public static string? WhyNone()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        if (!OperatingSystem.IsLinux()) return null;
+        var named = Environment.GetEnvironmentVariable("PULSE_SERVER");
+        if (!string.IsNullOrWhiteSpace(named))
+            return named.Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(Answers)
+                ? null
+                : $"the sound server in PULSE_SERVER ({ContentText.Name(named)}) does not answer";
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
-            return true;
+        if (!string.IsNullOrEmpty(runtime))
+            foreach (var socket in new[] { Path.Combine(runtime, "pulse", "native"), Path.Combine(runtime, "pipewire-0") })
+                if (File.Exists(socket) && Answers("unix:" + socket)) return null;
         try
         {
-            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return "no sound server answers and no sound card was found";
+    }
+
+    /// <summary>One server address as PULSE_SERVER writes it: "unix:/path", "/path", "tcp:host:port", "host".</summary>
+    private static bool Answers(string address)
+    {
+        if (address.StartsWith('{') && address.IndexOf('}') is int close and > 0) address = address[(close + 1)..]; // {machine id}
+        try
+        {
+            if (address.StartsWith("unix:", StringComparison.Ordinal) || address.StartsWith('/'))
+            {
+                var path = address.StartsWith('/') ? address : address[5..];
+                using var unix = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                return unix.ConnectAsync(new UnixDomainSocketEndPoint(path)).Wait(ConnectTimeout);
+            }
+            foreach (var prefix in new[] { "tcp4:", "tcp6:", "tcp:" })
+                if (address.StartsWith(prefix, StringComparison.Ordinal)) { address = address[prefix.Length..]; break; }
+            int port = 4713;
+            int colon = address.LastIndexOf(':');
+            if (colon > 0 && !address.EndsWith(']') && int.TryParse(address.AsSpan(colon + 1), out int p)) { port = p; address = address[..colon]; }
+            using var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            return tcp.ConnectAsync(address.Trim('[', ']'), port).Wait(ConnectTimeout);
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException or IOException)
         {
             return false;
         }
     }
+}
+
+/// <summary>Keeps native libraries' own printing off standard error for a moment (the audio library's device search).</summary>
+internal static class NativeStderr
+{
+    public static void Quiet(Action action)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) { action(); return; }
+        Console.Error.Flush();
+        int saved = Dup(2);
+        int devNull = OpenFile("/dev/null", 1); // write only
+        bool swapped = saved >= 0 && devNull >= 0 && Dup2(devNull, 2) >= 0;
+        if (devNull >= 0) CloseFile(devNull);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            if (swapped) Dup2(saved, 2);
+            if (saved >= 0) CloseFile(saved);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "dup")] private static extern int Dup(int fd);
+    [DllImport("libc", EntryPoint = "dup2")] private static extern int Dup2(int from, int to);
+    [DllImport("libc", EntryPoint = "open")] private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [DllImport("libc", EntryPoint = "close")] private static extern int CloseFile(int fd);
 }
 
 /// <summary>
@@ -54,12 +120,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public float Volume = volume;
     }
 
-    public RaylibAudioOutput()
+    public RaylibAudioOutput(TextWriter? notices = null)
     {
         // with no sound server or card, skip opening: the game is silent and the audio library stays quiet
-        if (!SoundDeviceProbe.Likely()) return;
-        Raylib.InitAudioDevice();
+        if (SoundDeviceProbe.WhyNone() is { } why)
+        {
+            (notices ?? Console.Error).WriteLine($"pelmix: sound is off: {why}");
+            return;
+        }
+        NativeStderr.Quiet(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
+        if (!_ready) (notices ?? Console.Error).WriteLine("pelmix: sound is off: the sound device could not be opened");
     }
 
     /// <summary>True when a sound device opened; otherwise the game runs silently.</summary>

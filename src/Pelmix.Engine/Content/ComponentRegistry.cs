@@ -41,3 +41,24 @@ public sealed class TemplateNameAttribute : Attribute;
 /// <summary>A public member that scene files may not set and spawning does not copy (runtime state).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class RuntimeStateAttribute : Attribute;
+
+/// <summary>
+/// A number setting with a range: the loader refuses a value outside it, rather than the component quietly
+/// clamping it (a friction of -1000 read as 0 hides the typo that wrote it).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SettingRangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+    /// <summary>The value must lie above <see cref="Min"/>, not on it (a mass of 0 is no mass).</summary>
+    public bool AboveMin { get; init; }
+
+    public bool Contains(double value) => (AboveMin ? value > Min : value >= Min) && value <= Max;
+
+    public string Describe()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        return AboveMin ? string.Create(ci, $"a number above {Min} and at most {Max}") : string.Create(ci, $"a number from {Min} to {Max}");
+    }
+}

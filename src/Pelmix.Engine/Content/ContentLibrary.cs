@@ -10,12 +10,6 @@ namespace Pelmix.Engine;
 /// </summary>
 public sealed class ContentLibrary : IContentSource, ISpriteSource
 {
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly string _root;
     private readonly string _display;
     private readonly List<string> _scenes = [];
@@ -28,6 +22,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private readonly HashSet<string> _templatesInProgress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
     private readonly List<(FilePlan Plan, Action Drop)> _unchecked = [];
+    private int _finishing;
 
     private ContentLibrary(string root, ComponentRegistry registry)
     {
@@ -90,10 +85,12 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             var where = $"{Display(scenesFile)}: scene #{i++}";
             if (e.ValueKind != JsonValueKind.String || !IsPlainName(e.GetString()!))
-                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {SceneFileParser.Show(e)}");
+                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {ContentText.Raw(e)}");
             var name = e.GetString()!;
             if (!_sceneSet.Add(name)) throw new ContentException($"{where}: \"{name}\" is listed twice");
-            if (!File.Exists(Path.Combine(_root, "scenes", name + ".json"))) throw new ContentException($"{where}: {Display($"scenes/{name}.json")} not found");
+            var sceneFile = Path.Combine(_root, "scenes", name + ".json");
+            if (!File.Exists(sceneFile))
+                throw new ContentException($"{where}: {Display($"scenes/{name}.json")} {(Directory.Exists(sceneFile) ? "is a folder, not a file" : "not found")}");
             _scenes.Add(name);
         }
 
@@ -106,7 +103,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             foreach (var f in files)
             {
                 var name = Path.GetFileNameWithoutExtension(f);
-                if (!IsPlainName(name)) throw new ContentException($"{Display($"templates/{Path.GetFileName(f)}")}: a template name uses only letters, digits, '-' and '_'");
+                if (!IsPlainName(name)) throw new ContentException($"{Display($"templates/{ContentText.Name(Path.GetFileName(f))}")}: a template name uses only letters, digits, '-' and '_'");
                 _templates.Add(name);
                 _templateSet.Add(name);
             }
@@ -128,7 +125,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             var entry = $"{where}: entry #{i++}";
             if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: > 0 } name)
-                throw new ContentException($"{entry}: expected a name, got {SceneFileParser.Show(e)}");
+                throw new ContentException($"{entry}: expected a name, got {ContentText.Raw(e)}");
             yield return (name, entry);
         }
     }
@@ -150,7 +147,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             {
                 if (p.NameEquals("layers")) names = p.Value;
                 else if (p.NameEquals("neverMeet")) apart = p.Value;
-                else throw new ContentException($"{where}: unknown property '{p.Name}' (expected \"layers\" and \"neverMeet\")");
+                else throw new ContentException($"{where}: unknown property {ContentText.Quote(p.Name)} (expected \"layers\" and \"neverMeet\")");
             }
             if (names.ValueKind == JsonValueKind.Undefined) throw new ContentException($"{where}: \"layers\" is missing");
             where += " field 'layers'";
@@ -160,14 +157,14 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         if (apart.ValueKind != JsonValueKind.Undefined)
         {
             var field = $"{Display(file)} field 'neverMeet'";
-            if (apart.ValueKind != JsonValueKind.Array) throw new ContentException($"{field}: expected a list of layer pairs, got {SceneFileParser.Show(apart)}");
+            if (apart.ValueKind != JsonValueKind.Array) throw new ContentException($"{field}: expected a list of layer pairs, got {ContentText.Raw(apart)}");
             int i = 0;
             foreach (var pair in apart.EnumerateArray())
             {
                 var entry = $"{field}: entry #{i++}";
                 if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
                     || pair[0].ValueKind != JsonValueKind.String || pair[1].ValueKind != JsonValueKind.String)
-                    throw new ContentException($"{entry}: expected a pair of layer names, got {SceneFileParser.Show(pair)}");
+                    throw new ContentException($"{entry}: expected a pair of layer names, got {ContentText.Raw(pair)}");
                 pairs.Add((pair[0].GetString()!, pair[1].GetString()!));
             }
         }
@@ -188,7 +185,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{Display(file)}: expected an object of sprite names");
         foreach (var p in root.EnumerateObject())
         {
-            var where = $"{Display(file)}: sprite '{p.Name}'";
+            var where = $"{Display(file)}: sprite '{ContentText.Name(p.Name)}'";
             if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("size", out var size))
                 throw new ContentException($"{where}: expected {{\"size\": [w, h], \"pivot\": [x, y]}}");
             var s = Pair(size, $"{where} field 'size'");
@@ -197,7 +194,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             foreach (var f in p.Value.EnumerateObject())
             {
                 if (f.NameEquals("size")) continue;
-                if (!f.NameEquals("pivot")) throw new ContentException($"{where} field '{f.Name}': unknown property");
+                if (!f.NameEquals("pivot")) throw new ContentException($"{where} field '{ContentText.Name(f.Name)}': unknown property");
                 pivot = Pair(f.Value, $"{where} field 'pivot'");
                 if (pivot.X is < 0 or > 1 || pivot.Y is < 0 or > 1) throw new ContentException($"{where} field 'pivot': both values lie in 0..1");
             }
@@ -213,7 +210,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             var p = new Vector2((float)v[0].GetDouble(), (float)v[1].GetDouble());
             if (float.IsFinite(p.X) && float.IsFinite(p.Y)) return p;
         }
-        throw new ContentException($"{where}: expected [x, y], got {SceneFileParser.Show(v)}");
+        throw new ContentException($"{where}: expected [x, y], got {ContentText.Raw(v)}");
     }
 
     // ---- lookups ------------------------------------------------------------------------------------------
@@ -258,7 +255,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     /// <summary>A fresh, dormant copy of a template that the caller owns.</summary>
     public SceneObject BuildTemplate(string name)
     {
-        if (!HasTemplate(name)) throw new ContentException($"unknown template \"{name}\"");
+        if (!HasTemplate(name)) throw new ContentException($"unknown template {ContentText.Quote(name)}");
         var plan = GetTemplatePlan(name, null);
         return plan.Instantiate(this)[plan.Roots[0]];
     }
@@ -277,7 +274,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private FilePlan ScenePlan(string name)
     {
         if (_scenePlans.TryGetValue(name, out var plan)) return plan;
-        if (!HasScene(name)) throw new ContentException($"unknown scene \"{name}\"");
+        if (!HasScene(name)) throw new ContentException($"unknown scene {ContentText.Quote(name)}");
         SceneFileParser parser;
         try
         {
@@ -327,6 +324,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private void Finish(FilePlan plan, SceneFileParser parser, Action drop)
     {
         _unchecked.Add((plan, drop));
+        _finishing++;
         try
         {
             // Templates that fields name are spawned later: check them now so a broken one fails this load.
@@ -334,8 +332,10 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
                 if (!_templatesInProgress.Contains(template))
                     try { GetTemplatePlan(template, where); }
                     catch (ContentException e) { throw new ContentException($"{where}: template \"{template}\" is broken: {e.Message}"); }
-            // A trial build may spawn any template, so it waits until no template file is still being read.
-            if (_templatesInProgress.Count > 0) return;
+            // A trial build may spawn any template, so it waits until no template file is still being read;
+            // and the outermost file runs them all, so a fault in one file is never reported as a template
+            // that another file names being broken (each trial build names its own file).
+            if (_templatesInProgress.Count > 0 || _finishing > 1) return;
             while (_unchecked.Count > 0)
             {
                 TrialBuild(_unchecked[0].Plan);
@@ -346,6 +346,10 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             DropUnchecked();
             throw;
+        }
+        finally
+        {
+            _finishing--;
         }
     }
 
@@ -369,8 +373,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             {
                 // Colliders and other checked components answer here (see IValidatedComponent).
                 if (c is not IValidatedComponent checkedComponent || checkedComponent.Validate() is not { } problem) continue;
-                var label = labels.GetValueOrDefault(o) ?? o.Id ?? o.Name;
-                throw new ContentException($"{plan.File}: object '{label}' component '{c.GetType().Name}': {problem}");
+                var label = labels.GetValueOrDefault(o) ?? ContentText.Name(o.Id ?? o.Name);
+                throw new ContentException($"{plan.File}: object '{label}' component '{c.GetType().Name}': {ContentText.OneLine(problem)}");
             }
     }
 
@@ -381,24 +385,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private JsonElement ReadJson(string relative)
     {
         var file = Display(relative);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(Path.Combine(_root, relative));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{file}: cannot be read ({e.Message})");
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, JsonOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException($"{file}: malformed JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}");
-        }
+        if (!ContentFile.TryReadUnchecked(Path.Combine(_root, relative), out var text, out var problem)) throw new ContentException($"{file}: {problem}");
+        return ContentJson.Parse(text, file);
     }
 
     private string Display(string relative) => $"{_display}/{relative}";

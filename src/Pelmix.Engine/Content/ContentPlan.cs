@@ -154,11 +154,11 @@ internal sealed class FieldPlan(SettingMember member, ValuePlan value, string wh
         catch (TargetInvocationException e)
         {
             // a property that refuses the value: the file is at fault, not the game
-            throw new ContentException($"{where}: {e.InnerException?.Message ?? e.Message}");
+            throw new ContentException($"{where}: {ContentText.OneLine(e.InnerException?.Message ?? e.Message)}");
         }
         catch (ArgumentException e)
         {
-            throw new ContentException($"{where}: {e.Message}");
+            throw new ContentException($"{where}: {ContentText.OneLine(e.Message)}");
         }
     }
 }

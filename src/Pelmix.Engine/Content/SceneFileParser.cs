@@ -37,7 +37,7 @@ internal sealed class SceneFileParser
         foreach (var p in root.EnumerateObject())
         {
             if (p.NameEquals("objects")) { list = p.Value; hasList = true; }
-            else throw new ContentException($"{_file}: unknown property '{p.Name}' (a file holds only \"objects\")");
+            else throw new ContentException($"{_file}: unknown property '{ContentText.Name(p.Name)}' (a file holds only \"objects\")");
         }
         if (!hasList || list.ValueKind != JsonValueKind.Array) throw new ContentException($"{_file}: \"objects\" must be a list of objects");
 
@@ -70,18 +70,18 @@ internal sealed class SceneFileParser
         {
             if (idValue.ValueKind != JsonValueKind.String || idValue.GetString() is not { Length: > 0 } s)
                 throw new ContentException($"{_file}: object #{index} field 'id': expected a non-empty text, got {Show(idValue)}");
-            if (s.Contains('/')) throw new ContentException($"{_file}: object '{s}' field 'id': an id may not contain '/'");
-            if (!_ids.TryAdd(s, index)) throw new ContentException($"{_file}: object '{s}' field 'id': duplicate id (also object #{_ids[s]})");
+            if (s.Contains('/')) throw new ContentException($"{_file}: object '{ContentText.Name(s)}' field 'id': an id may not contain '/'");
+            if (!_ids.TryAdd(s, index)) throw new ContentException($"{_file}: object '{ContentText.Name(s)}' field 'id': duplicate id (also object #{_ids[s]})");
             id = s;
         }
-        var plan = new ObjectPlan { Label = id ?? $"#{index}", Id = id };
+        var plan = new ObjectPlan { Label = id is null ? $"#{index}" : ContentText.Name(id), Id = id };
 
         CheckKeys(e, plan.Label);
         if (e.TryGetProperty("template", out var t))
         {
             if (t.ValueKind != JsonValueKind.String) throw Fail(plan, "template", $"expected a template name, got {Show(t)}");
             var name = t.GetString()!;
-            if (!_library.HasTemplate(name)) throw Fail(plan, "template", $"unknown template \"{name}\"");
+            if (!_library.HasTemplate(name)) throw Fail(plan, "template", $"unknown template {ContentText.Quote(name)}");
             plan.Template = _library.GetTemplatePlan(name, $"{_file}: object '{plan.Label}' field 'template'");
             plan.Slots.AddRange(plan.Template.Objects[plan.Template.Roots[0]].Slots);
         }
@@ -95,7 +95,7 @@ internal sealed class SceneFileParser
                     throw Fail(plan, "components", $"each component needs a \"type\", got {Show(c)}");
                 var typeName = typeValue.GetString()!;
                 var type = _library.Registry.TypeOf(typeName);
-                if (type is null) throw Fail(plan, "components", $"unknown component or script \"{typeName}\"");
+                if (type is null) throw Fail(plan, "components", $"unknown component or script {ContentText.Quote(typeName)}");
                 plan.Slots.Add((typeName, type!));
             }
         }
@@ -107,7 +107,7 @@ internal sealed class SceneFileParser
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
-            if (!ObjectKeys.Contains(p.Name)) throw new ContentException($"{_file}: object '{label}' field '{p.Name}': unknown property");
+            if (!ObjectKeys.Contains(p.Name)) throw new ContentException($"{_file}: object '{label}' field '{ContentText.Name(p.Name)}': unknown property");
             if (!seen.Add(p.Name)) throw new ContentException($"{_file}: object '{label}' field '{p.Name}': given twice");
         }
     }
@@ -124,7 +124,7 @@ internal sealed class SceneFileParser
                 case "layer":
                     var layerName = Text(v, plan, "layer");
                     int layer = _library.Layers.IndexOf(layerName);
-                    if (layer < 0) throw Fail(plan, "layer", $"unknown layer \"{layerName}\"");
+                    if (layer < 0) throw Fail(plan, "layer", $"unknown layer {ContentText.Quote(layerName)}");
                     plan.Layer = layer;
                     break;
                 case "active":
@@ -136,7 +136,7 @@ internal sealed class SceneFileParser
                 case "scale": plan.Scale = Vector2Of(v, $"{Where(plan)} field 'scale'"); break;
                 case "parent":
                     var parentId = Text(v, plan, "parent");
-                    if (!_ids.TryGetValue(parentId, out var parent)) throw Fail(plan, "parent", $"no object with id \"{parentId}\" in this file");
+                    if (!_ids.TryGetValue(parentId, out var parent)) throw Fail(plan, "parent", $"no object with id {ContentText.Quote(parentId)} in this file");
                     plan.Parent = parent;
                     break;
                 case "components": plan.Components = ReadComponents(v, plan); break;
@@ -174,7 +174,7 @@ internal sealed class SceneFileParser
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in c.EnumerateObject())
             {
-                if (!seen.Add(p.Name)) throw new ContentException($"{Where(plan)} component '{typeName}' field '{p.Name}': given twice");
+                if (!seen.Add(p.Name)) throw new ContentException($"{Where(plan)} component '{typeName}' field '{ContentText.Name(p.Name)}': given twice");
                 if (p.NameEquals("type")) continue;
                 if (p.NameEquals("enabled")) { enabled = Flag(p.Value, $"{Where(plan)} component '{typeName}' field 'enabled'"); continue; }
                 fields.Add(ReadField(type, typeName, p, plan));
@@ -200,11 +200,11 @@ internal sealed class SceneFileParser
                 var childId = p.Name[..slash];
                 componentName = p.Name[(slash + 1)..];
                 target = Array.FindIndex(template.Objects, o => o.Id == childId);
-                if (target < 0) throw Fail(plan, "overrides", $"template has no object with id \"{childId}\"");
+                if (target < 0) throw Fail(plan, "overrides", $"template has no object with id {ContentText.Quote(childId)}");
             }
             var slots = template.Objects[target].Slots;
             int slot = slots.FindIndex(s => s.Name == componentName);
-            if (slot < 0) throw Fail(plan, "overrides", $"the template's object has no component \"{componentName}\"");
+            if (slot < 0) throw Fail(plan, "overrides", $"the template's object has no component {ContentText.Quote(componentName)}");
             if (p.Value.ValueKind != JsonValueKind.Object) throw Fail(plan, $"overrides.{p.Name}", $"expected an object of field values, got {Show(p.Value)}");
             var type = slots[slot].Type;
             bool? enabled = null;
@@ -221,7 +221,7 @@ internal sealed class SceneFileParser
 
     private FieldPlan ReadField(Type componentType, string componentName, JsonProperty p, ObjectPlan plan)
     {
-        var where = $"{Where(plan)} component '{componentName}' field '{p.Name}'";
+        var where = $"{Where(plan)} component '{componentName}' field '{ContentText.Name(p.Name)}'";
         SettingMember? member = null;
         foreach (var m in ComponentCopier.Settings(componentType))
             if (m.Name == p.Name) { member = m; break; }
@@ -241,12 +241,19 @@ internal sealed class SceneFileParser
         if (type == typeof(int))
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw Expected(where, "a whole number", v);
+            CheckRange(i, v, type, member, where);
             return new ConstantValue(i);
         }
-        if (type == typeof(float)) return new ConstantValue(FloatOf(v, where));
+        if (type == typeof(float))
+        {
+            float f = FloatOf(v, where);
+            CheckRange(f, v, type, member, where);
+            return new ConstantValue(f);
+        }
         if (type == typeof(double))
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Expected(where, "a number", v);
+            CheckRange(d, v, type, member, where);
             return new ConstantValue(d);
         }
         if (type == typeof(bool)) return new ConstantValue(Flag(v, where));
@@ -269,7 +276,7 @@ internal sealed class SceneFileParser
         {
             if (v.ValueKind != JsonValueKind.String) throw Expected(where, "a sound name", v);
             var name = v.GetString()!;
-            if (!_library.HasSound(name)) throw new ContentException($"{where}: unknown sound \"{name}\"");
+            if (!_library.HasSound(name)) throw new ContentException($"{where}: unknown sound {ContentText.Quote(name)}");
             return new ConstantValue(_library.Clip(name));
         }
         if (type == typeof(LayerMask)) return new ConstantValue(MaskOf(v, where));
@@ -279,7 +286,7 @@ internal sealed class SceneFileParser
             if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String && CountProperties(v) == 1)
             {
                 var name = t.GetString()!;
-                if (!_library.HasTemplate(name)) throw new ContentException($"{where}: unknown template \"{name}\"");
+                if (!_library.HasTemplate(name)) throw new ContentException($"{where}: unknown template {ContentText.Quote(name)}");
                 NamedTemplates.Add((name, where));
                 return new TemplateRef(name);
             }
@@ -291,6 +298,14 @@ internal sealed class SceneFileParser
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(v, type, type.GetGenericArguments()[0], member, where);
         if (IsDataRecord(type)) return Record(v, type, where);
         throw new ContentException($"{where}: a setting of type {type.Name} cannot be set from a file");
+    }
+
+    // A ranged setting itself, not each number of a list it holds.
+    private static void CheckRange(double value, JsonElement v, Type type, MemberInfo? member, string where)
+    {
+        if (member?.GetCustomAttribute<SettingRangeAttribute>() is not { } range) return;
+        if (member is FieldInfo f ? f.FieldType != type : member is PropertyInfo p && p.PropertyType != type) return;
+        if (!range.Contains(value)) throw Expected(where, range.Describe(), v);
     }
 
     // Small settings classes such as an animator's state rules: a public parameterless constructor and public
@@ -309,7 +324,7 @@ internal sealed class SceneFileParser
             SettingMember? member = null;
             foreach (var m in members)
                 if (m.Name == p.Name) { member = m; break; }
-            if (member is null) throw new ContentException($"{where}: {type.Name} has no setting '{p.Name}'");
+            if (member is null) throw new ContentException($"{where}: {type.Name} has no setting '{ContentText.Name(p.Name)}'");
             fields.Add((member, Value(p.Value, member.Type, member.Member, $"{where}.{p.Name}")));
         }
         return new RecordValue(type, fields.ToArray());
@@ -333,11 +348,11 @@ internal sealed class SceneFileParser
         if (v.ValueKind != JsonValueKind.String) throw Expected(where, "a text", v);
         var s = v.GetString()!;
         if (member is null) return s;
-        if (member.IsDefined(typeof(SceneNameAttribute)) && !_library.HasScene(s)) throw new ContentException($"{where}: unknown scene \"{s}\"");
-        if (member.IsDefined(typeof(SpriteNameAttribute)) && !_library.Sprites.Contains(s)) throw new ContentException($"{where}: unknown sprite \"{s}\"");
+        if (member.IsDefined(typeof(SceneNameAttribute)) && !_library.HasScene(s)) throw new ContentException($"{where}: unknown scene {ContentText.Quote(s)}");
+        if (member.IsDefined(typeof(SpriteNameAttribute)) && !_library.Sprites.Contains(s)) throw new ContentException($"{where}: unknown sprite {ContentText.Quote(s)}");
         if (member.IsDefined(typeof(TemplateNameAttribute)))
         {
-            if (!_library.HasTemplate(s)) throw new ContentException($"{where}: unknown template \"{s}\"");
+            if (!_library.HasTemplate(s)) throw new ContentException($"{where}: unknown template {ContentText.Quote(s)}");
             NamedTemplates.Add((s, where));
         }
         return s;
@@ -361,20 +376,20 @@ internal sealed class SceneFileParser
         {
             for (int s = 0; s < slots.Count; s++)
                 if (wanted.IsAssignableFrom(slots[s].Type)) return (index, s);
-            throw new ContentException($"{where}: object \"{id}\" has no {wanted.Name}");
+            throw new ContentException($"{where}: object {ContentText.Quote(id)} has no {wanted.Name}");
         }
         var name = text[(slash + 1)..];
         for (int s = 0; s < slots.Count; s++)
         {
             if (slots[s].Name != name) continue;
-            if (!wanted.IsAssignableFrom(slots[s].Type)) throw new ContentException($"{where}: \"{text}\" is a {slots[s].Type.Name}, not a {wanted.Name}");
+            if (!wanted.IsAssignableFrom(slots[s].Type)) throw new ContentException($"{where}: {ContentText.Quote(text)} is a {slots[s].Type.Name}, not a {wanted.Name}");
             return (index, s);
         }
-        throw new ContentException($"{where}: object \"{id}\" has no component \"{name}\"");
+        throw new ContentException($"{where}: object {ContentText.Quote(id)} has no component {ContentText.Quote(name)}");
     }
 
     private int ObjectIndex(string id, string where) =>
-        _ids.TryGetValue(id, out var index) ? index : throw new ContentException($"{where}: no object with id \"{id}\" in this file");
+        _ids.TryGetValue(id, out var index) ? index : throw new ContentException($"{where}: no object with id {ContentText.Quote(id)} in this file");
 
     private ButtonValue Button(JsonElement v, string where)
     {
@@ -384,7 +399,7 @@ internal sealed class SceneFileParser
         {
             if (p.NameEquals("target") && p.Value.ValueKind == JsonValueKind.String) target = p.Value.GetString();
             else if (p.NameEquals("operation") && p.Value.ValueKind == JsonValueKind.String) operation = p.Value.GetString();
-            else throw new ContentException($"{where}: unexpected '{p.Name}' (a button action has a text \"target\" and \"operation\")");
+            else throw new ContentException($"{where}: unexpected '{ContentText.Name(p.Name)}' (a button action has a text \"target\" and \"operation\")");
         }
         if (target is null || operation is null) throw new ContentException($"{where}: a button action needs both \"target\" and \"operation\"");
         var (index, slot) = ComponentSlot(target, typeof(SceneScript), where);
@@ -397,7 +412,7 @@ internal sealed class SceneFileParser
                 if (m.Name == operation) { hidden = true; break; }
             throw new ContentException(hidden
                 ? $"{where}: {type.Name}.{operation} is not a public operation without arguments and result"
-                : $"{where}: {type.Name} has no operation \"{operation}\"");
+                : $"{where}: {type.Name} has no operation {ContentText.Quote(operation)}");
         }
         return new ButtonValue(index, slot, operation);
     }
@@ -411,7 +426,7 @@ internal sealed class SceneFileParser
         {
             if (item.ValueKind != JsonValueKind.String) throw Expected(where, "a layer name", item);
             int layer = _library.Layers.IndexOf(item.GetString()!);
-            if (layer < 0) throw new ContentException($"{where}: unknown layer \"{item.GetString()}\"");
+            if (layer < 0) throw new ContentException($"{where}: unknown layer {ContentText.Quote(item.GetString())}");
             bits |= 1u << layer;
         }
         return new LayerMask(bits);
@@ -456,11 +471,7 @@ internal sealed class SceneFileParser
     private static string Describe(Type t) =>
         t == typeof(int) ? "a whole number" : t == typeof(float) || t == typeof(double) ? "a number" : t == typeof(bool) ? "true or false" : $"a {t.Name}";
 
-    internal static string Show(JsonElement e)
-    {
-        var raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..37] + "..." : raw;
-    }
+    private static string Show(JsonElement e) => ContentText.Raw(e);
 
     private static ContentException Expected(string where, string what, JsonElement got) => new($"{where}: expected {what}, got {Show(got)}");
 

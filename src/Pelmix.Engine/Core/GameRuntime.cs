@@ -315,10 +315,10 @@ public sealed class GameRuntime : IDisposable
         for (int i = 0; i < frames; i++) RunFrame();
     }
 
-    /// <summary>Commits the store and releases the simulation.</summary>
+    /// <summary>Hands the store's changes to its commit (closing the store is its owner's job) and releases the simulation.</summary>
     public void Dispose()
     {
-        Store.Flush();
+        Store.CommitSoon();
         Physics.Dispose();
     }
 }

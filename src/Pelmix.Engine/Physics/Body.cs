@@ -68,6 +68,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Mass in kilograms; the colliders' shapes only spread it (centre of mass, inertia).</summary>
+    [SettingRange(0, 1e6, AboveMin = true)]
     public float mass
     {
         get => _mass;
@@ -91,12 +92,14 @@ public sealed class Body : Component
         }
     }
 
+    [SettingRange(0, 1000)]
     public float linearDrag
     {
         get => _linearDrag;
         set { _linearDrag = Math.Max(0, value); if (Native is not null) Native.LinearDamping = _linearDrag; }
     }
 
+    [SettingRange(0, 1000)]
     public float angularDrag
     {
         get => _angularDrag;
@@ -120,6 +123,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Friction of this body's colliders (mixed with the other side's as the geometric mean).</summary>
+    [SettingRange(0, 100)]
     public float friction
     {
         get => _friction;
@@ -127,6 +131,7 @@ public sealed class Body : Component
     }
 
     /// <summary>Restitution of this body's colliders, 0 (no bounce) to 1; the larger of two sides wins.</summary>
+    [SettingRange(0, 1)]
     public float bounciness
     {
         get => _bounciness;

@@ -51,9 +51,11 @@ public abstract class Collider : Component, IValidatedComponent
     }
 
     /// <summary>Friction of a static collider (with a body, the body's material applies). Negative: the world default.</summary>
+    [SettingRange(-1, 100)]
     public float friction = -1f;
 
     /// <summary>Bounciness of a static collider, 0 to 1 (with a body, the body's material applies).</summary>
+    [SettingRange(0, 1)]
     public float bounciness;
 
     /// <summary>The body that carries this collider, or null for a static one.</summary>

@@ -141,6 +141,7 @@ public sealed class PolygonCollider : Collider
             parts.Add(v);
             return null;
         }
+        if (TouchesItself(v) is { } touch) return touch;
         try
         {
             parts = Triangulate.ConvexPartition(new Vertices(v), TriangulationAlgorithm.Bayazit, true, 0.001f, true);
@@ -154,6 +155,48 @@ public sealed class PolygonCollider : Collider
             if (part.Count < 3 || part.Count > nkast.Aether.Physics2D.Settings.MaxPolygonVertices || MathF.Abs(part.GetSignedArea()) < 1e-6f)
                 return "the polygon splits into parts too thin or too many-cornered to simulate";
         return null;
+    }
+
+    /// <summary>
+    /// Where the outline meets itself without crossing: a point repeated, a point on another edge, an edge
+    /// that doubles back. The simplicity test lets these through, and the splitter recurses on them until the
+    /// stack overflows, which no handler can catch; so they are refused before it runs.
+    /// </summary>
+    private static string? TouchesItself(Vertices v)
+    {
+        int n = v.Count;
+        var box = v.GetAABB();
+        float near = MathF.Max(1e-6f, 1e-4f * MathF.Max(box.Width, box.Height));
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 a = v[i].ToNumerics(), b = v[(i + 1) % n].ToNumerics(), c = v[(i + 2) % n].ToNumerics();
+            if (Vector2.DistanceSquared(a, b) < near * near) return "two polygon points next to each other are at the same place";
+            Vector2 ab = b - a, bc = c - b;
+            if (MathF.Abs(ab.X * bc.Y - ab.Y * bc.X) <= 1e-6f * ab.Length() * bc.Length() && Vector2.Dot(ab, bc) < 0)
+                return "the polygon's outline doubles back on itself";
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue; // the edge before the first
+                if (SegmentDistanceSquared(a, b, v[j].ToNumerics(), v[(j + 1) % n].ToNumerics()) < near * near)
+                    return "the polygon's outline touches itself";
+            }
+        }
+        return null;
+    }
+
+    private static float SegmentDistanceSquared(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Cross(Vector2 o, Vector2 p, Vector2 q) => (p.X - o.X) * (q.Y - o.Y) - (p.Y - o.Y) * (q.X - o.X);
+        float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
+        if ((d1 > 0 && d2 < 0 || d1 < 0 && d2 > 0) && (d3 > 0 && d4 < 0 || d3 < 0 && d4 > 0)) return 0;
+        return MathF.Min(MathF.Min(PointToSegment(a, c, d), PointToSegment(b, c, d)), MathF.Min(PointToSegment(c, a, b), PointToSegment(d, a, b)));
+    }
+
+    private static float PointToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-20f), 0, 1);
+        return Vector2.DistanceSquared(p, a + ab * t);
     }
 
     internal override void CreateShapes(List<Shape> into, in Placement placement)

@@ -14,11 +14,18 @@ public sealed class SqliteStoreBackend : IStoreBackend
     private const int SchemaVersion = 1;
 
     // SQLite result codes (primary) that mean the bytes on disk are not a usable database.
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int SqliteReadOnly = 8;
 
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Seconds a statement waits for a lock another program holds, the library's smallest (its default is 30).
+    /// Commits run off the frame, so this costs the commit worker the wait; the store retries on its own.
+    /// </summary>
+    public const int BusyTimeoutSeconds = 1;
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
@@ -40,14 +47,21 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
+    public string Location => FilePath;
+
+    /// <summary>Set when the file found at start was damaged and has been moved aside for a fresh save.</summary>
+    public DamagedSave? Damage { get; private set; }
+
     /// <summary>Journal mode the file ended up in ("wal" normally; "delete" where shared memory is unavailable).</summary>
     public string JournalMode { get; private set; } = "";
 
     /// <summary>
     /// Opens (or creates) the save file. A file that is not a database, fails its integrity check or holds a
     /// different schema is renamed to <c>&lt;name&gt;.damaged-&lt;UTC time&gt;</c> together with its side files,
-    /// one line saying so goes to <paramref name="warnings"/> (standard error when null), and a fresh file is
-    /// started. Any other failure (locked, no permission, disk error) is thrown: the file may well be fine.
+    /// one line saying so goes to <paramref name="warnings"/> (standard error when null), a fresh file is
+    /// started and <see cref="Damage"/> says where the old one went. A damaged file that cannot be moved is a
+    /// <see cref="SaveDamagedException"/>; any other failure (locked, no permission, disk error) is thrown as
+    /// it comes: the file may well be fine.
     /// </summary>
     public static SqliteStoreBackend Open(string path, TextWriter? warnings = null)
     {
@@ -56,17 +70,18 @@ public sealed class SqliteStoreBackend : IStoreBackend
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
+        DamagedSave? damaged = null;
         if (File.Exists(path) && FindDamage(path) is { } damage)
         {
-            var aside = MoveAside(path);
+            damaged = new DamagedSave(OneLine(damage), MoveAside(path, OneLine(damage)));
             (warnings ?? Console.Error).WriteLine(
-                $"Pelmix: the save file {path} is damaged ({OneLine(damage)}); moved it to {aside} and started a fresh save.");
+                $"pelmix: the save file {path} is damaged ({damaged.Reason}); moved it to {damaged.KeptAt} and started a fresh save.");
         }
 
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            var backend = new SqliteStoreBackend(connection, path);
+            var backend = new SqliteStoreBackend(connection, path) { Damage = damaged };
             backend.Prepare();
             return backend;
         }
@@ -85,6 +100,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
             Mode = mode,
             // Pooling would keep the file open after Dispose, which blocks moving a damaged file aside.
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         }.ToString());
         try
         {
@@ -105,6 +121,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
     /// </remarks>
     private static string? FindDamage(string path, SqliteOpenMode mode = SqliteOpenMode.ReadOnly)
     {
+        if (HeaderDamage(path) is { } header) return header;
         try
         {
             using var connection = Connect(path, mode);
@@ -128,7 +145,7 @@ public sealed class SqliteStoreBackend : IStoreBackend
                 "OR value NOT BETWEEN -2147483648 AND 2147483647");
             return bad == 0 ? null : $"{bad} stored values are not 32-bit integers";
         }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase || IsDamagedHeader(ex))
         {
             return ex.Message;
         }
@@ -138,6 +155,24 @@ public sealed class SqliteStoreBackend : IStoreBackend
             return FindDamage(path, SqliteOpenMode.ReadWrite);
         }
     }
+
+    /// <summary>
+    /// The header's format numbers (bytes 18 and 19: 1 for a rollback journal, 2 for a write-ahead log). A
+    /// write number SQLite does not know makes it open the file read-only without a word, so every commit
+    /// would fail on a file the checks below find sound.
+    /// </summary>
+    private static string? HeaderDamage(string path)
+    {
+        Span<byte> header = stackalloc byte[100];
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            if (file.Length < header.Length || file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
+        if (!header.StartsWith("SQLite format 3\0"u8)) return null; // the library says what it is, below
+        return header[18] is 1 or 2 && header[19] is 1 or 2 ? null : $"the file's format numbers are damaged ({header[18]}, {header[19]})";
+    }
+
+    // A scribbled header (a page size or format number out of range) is reported as a plain error.
+    private static bool IsDamagedHeader(SqliteException ex) =>
+        (ex.SqliteErrorCode & 0xFF) == SqliteError && ex.Message.Contains("unsupported file format", StringComparison.Ordinal);
 
     private void Prepare()
     {
@@ -227,18 +262,38 @@ public sealed class SqliteStoreBackend : IStoreBackend
         cmd.ExecuteNonQuery();
     }
 
-    // Renames the file and its side files out of the way; never deletes anything.
-    private static string MoveAside(string path)
+    // Renames the file and its side files out of the way, all or none: a log left behind would be replayed
+    // into the fresh save. Never deletes anything.
+    private static string MoveAside(string path, string damage)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(aside) || SideFileSuffixes.Any(s => File.Exists(aside + s)); n++)
             aside = $"{path}.damaged-{stamp}-{n}";
-        if (File.Exists(path)) File.Move(path, aside);
-        foreach (var suffix in SideFileSuffixes)
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        var moved = new List<(string From, string To)>();
+        try
+        {
+            foreach (var suffix in SideFileSuffixes)
+                if (File.Exists(path + suffix)) { File.Move(path + suffix, aside + suffix); moved.Add((path + suffix, aside + suffix)); }
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            for (int i = moved.Count - 1; i >= 0; i--)
+                try { File.Move(moved[i].To, moved[i].From); } catch (Exception back) when (back is IOException or UnauthorizedAccessException) { }
+            throw new SaveDamagedException(path, damage,
+                $"the save file {path} is damaged ({damage}) and could not be moved aside to {aside} ({OneLine(e.Message)}); move or delete it to start a fresh save");
+        }
         return aside;
     }
+
+    // ---- fault hooks for the save fault tests ---------------------------------------------------------------
+
+    /// <summary>The file may grow to <paramref name="pages"/> pages and no further: commits past it fail as on a full disk.</summary>
+    internal void LimitSizeForFaultTests(long pages) => Execute($"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>Every later write is refused, as on a file turned read-only under the game.</summary>
+    internal void RejectWritesForFaultTests(bool reject = true) => Execute($"PRAGMA query_only = {(reject ? 1 : 0)}");
 
     // The warning must stay one readable line whatever SQLite reported.
     private static string OneLine(string text)
@@ -246,4 +301,14 @@ public sealed class SqliteStoreBackend : IStoreBackend
         text = text.ReplaceLineEndings(" ").Trim();
         return text.Length <= 160 ? text : string.Concat(text.AsSpan(0, 157), "...");
     }
+}
+
+/// <summary>Where a damaged save went and what was wrong with it.</summary>
+public sealed record DamagedSave(string Reason, string KeptAt);
+
+/// <summary>The save file is damaged and could not be moved aside for a fresh one (a read-only folder); the message says where.</summary>
+public sealed class SaveDamagedException(string path, string damage, string message) : IOException(message)
+{
+    public string FilePath { get; } = path;
+    public string Damage { get; } = damage;
 }

@@ -45,15 +45,7 @@ public sealed class Walkthrough
     public static Walkthrough Load(string path, string? displayName = null)
     {
         string name = displayName ?? path;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new WalkthroughException(name, 0, $"cannot be read: {e.Message}");
-        }
+        if (!ContentFile.TryReadText(path, out var text, out var problem)) throw new WalkthroughException(name, 0, problem);
         return WalkthroughParser.Parse(text, name);
     }
 }

@@ -10,10 +10,14 @@ internal sealed class WalkthroughParser
 
     private readonly record struct Token(TokenKind Kind, string Text, double Number);
 
+    /// <summary>How deep "not" and brackets may nest in one condition: far past any real need, and each level is a frame of stack.</summary>
+    public const int MaxNesting = 32;
+
     private readonly string _source;
     private readonly List<Token> _tokens = new(32);
     private int _pos;
     private int _line;
+    private int _nesting;
     private bool _usesGround, _usesWon;
 
     private WalkthroughParser(string source) => _source = source;
@@ -81,9 +85,9 @@ internal sealed class WalkthroughParser
                     steps.Add(ParseSwipe());
                     break;
                 default:
-                    throw Error($"unknown step \"{head}\" (expected hold, release, jump, tap jump, wait, swipe, always, until, fail when or timeout)");
+                    throw Error($"unknown step {ContentText.Quote(head)} (expected hold, release, jump, tap jump, wait, swipe, always, until, fail when or timeout)");
             }
-            if (Peek.Kind != TokenKind.End) throw Error($"unexpected \"{Peek.Text}\" after the step");
+            if (Peek.Kind != TokenKind.End) throw Error($"unexpected {ContentText.Quote(Peek.Text)} after the step");
         }
 
         if (goal is null) _usesWon = true;
@@ -102,7 +106,7 @@ internal sealed class WalkthroughParser
             case "tap": ExpectWord("jump", "tap"); action = new WalkAction(WalkActionKind.Jump, 0); break;
             case "hold": action = new WalkAction(WalkActionKind.Hold, ParseStick()); break;
             case "release": action = new WalkAction(WalkActionKind.Hold, 0); break;
-            default: throw Error($"\"{word}\" cannot be a standing rule's action (use jump, hold or release)");
+            default: throw Error($"{ContentText.Quote(word)} cannot be a standing rule's action (use jump, hold or release)");
         }
         ExpectWord("when", "always " + action);
         return new RuleStep(_line, action, ParseCondition());
@@ -193,14 +197,19 @@ internal sealed class WalkthroughParser
 
     private WalkCondition ParseUnary()
     {
-        if (AcceptWord("not")) return new NotCondition(ParseUnary());
-        if (AcceptSymbol("("))
+        bool not = IsWord("not");
+        if (!not && !(Peek.Kind == TokenKind.Symbol && Peek.Text == "(")) return ParseAtom();
+        if (++_nesting > MaxNesting) throw Error($"the condition nests \"not\" and brackets more than {MaxNesting} deep");
+        _pos++;
+        WalkCondition result;
+        if (not) result = new NotCondition(ParseUnary());
+        else
         {
-            var inner = ParseCondition();
+            result = ParseCondition();
             ExpectSymbol(")");
-            return inner;
         }
-        return ParseAtom();
+        _nesting--;
+        return result;
     }
 
     private WalkCondition ParseAtom()
@@ -224,7 +233,7 @@ internal sealed class WalkthroughParser
             case "key":
             {
                 string key = ExpectWord("a store key after key");
-                var compare = ExpectCompare("key " + key);
+                var compare = ExpectCompare("key " + ContentText.Name(key));
                 double v = ExpectNumber("a whole number");
                 if (v != Math.Floor(v) || v < int.MinValue || v > int.MaxValue)
                     throw Error($"store values are whole 32-bit numbers, got {CompareText.Number(v)}");
@@ -233,7 +242,7 @@ internal sealed class WalkthroughParser
             case "scene":
                 return new SceneCondition(ExpectWord("a scene name after scene"));
             default:
-                throw Error($"unknown condition \"{word}\" (expected grounded, airborne, won, ball, x, y, vx, vy, time, key, scene or not)");
+                throw Error($"unknown condition {ContentText.Quote(word)} (expected grounded, airborne, won, ball, x, y, vx, vy, time, key, scene or not)");
         }
     }
 
@@ -296,7 +305,7 @@ internal sealed class WalkthroughParser
                 }
                 string text = line[start..i];
                 if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
-                    throw Error($"\"{text}\" is not a number");
+                    throw Error($"{ContentText.Quote(text)} is not a number");
                 _tokens.Add(new Token(TokenKind.Number, text, v));
                 continue;
             }
@@ -317,7 +326,7 @@ internal sealed class WalkthroughParser
                 continue;
             }
             if (c is '(' or ')' or ',') { _tokens.Add(new Token(TokenKind.Symbol, c.ToString(), 0)); i++; continue; }
-            throw Error($"unexpected character '{c}'");
+            throw Error($"unexpected character '{ContentText.Name(char.IsSurrogate(c) && i + 1 < line.Length ? line.Substring(i, 2) : c.ToString())}'");
         }
         _tokens.Add(new Token(TokenKind.End, "", 0));
     }
@@ -369,7 +378,7 @@ internal sealed class WalkthroughParser
         return Next().Number;
     }
 
-    private static string Describe(Token t) => t.Kind == TokenKind.End ? "the end of the line" : $"\"{t.Text}\"";
+    private static string Describe(Token t) => t.Kind == TokenKind.End ? "the end of the line" : ContentText.Quote(t.Text);
 
     private WalkthroughException Error(string problem) => new(_source, _line, problem);
 }

@@ -53,6 +53,15 @@ public sealed class LoaderFaultTests
         { "button to a dangling target", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "ghost/AllKinds", "operation": "Press" } } ] }""", null, [S, "field 'button'", "\"ghost\""] },
         { "button without operation", """{ "id": "a", "components": [ { "type": "AllKinds", "button": { "target": "a/AllKinds" } } ] }""", null, [S, "field 'button'", "\"operation\""] },
         { "component check fails", """{ "id": "a", "components": [ { "type": "Checked", "radius": -1 } ] }""", null, [S, "object 'a' component 'Checked'", "radius must be above 0"] },
+        { "friction below 0", """{ "id": "a", "components": [ { "type": "Body", "friction": -1000 } ] }""", null, [S, "object 'a' component 'Body' field 'friction': expected a number from 0 to 100, got -1000"] },
+        { "bounciness above 1", """{ "id": "a", "components": [ { "type": "Body", "bounciness": 5 } ] }""", null, [S, "field 'bounciness'", "from 0 to 1, got 5"] },
+        { "no mass", """{ "id": "a", "components": [ { "type": "Body", "mass": 0 } ] }""", null, [S, "field 'mass'", "above 0"] },
+        { "negative drag", """{ "id": "a", "components": [ { "type": "Body", "linearDrag": -2 } ] }""", null, [S, "field 'linearDrag'"] },
+        { "collider friction far below its default marker", """{ "id": "a", "components": [ { "type": "BoxCollider", "friction": -1000 } ] }""", null, [S, "component 'BoxCollider' field 'friction'", "from -1 to 100"] },
+        { "collider bounciness", """{ "id": "a", "components": [ { "type": "CircleCollider", "bounciness": -0.5 } ] }""", null, [S, "field 'bounciness'"] },
+        // outlines the splitter of concave polygons recursed on until the stack overflowed, killing the process
+        { "a polygon that repeats a point", """{ "id": "a", "components": [ { "type": "PolygonCollider", "points": [[0.7, 0], [0.495, 0.495], [0, 0.7], [-0.495, 0.495], [-0.7, 0], [-0.495, 0.495], [0, -0.7], [0.495, -0.495]] } ] }""", null, [S, "object 'a' component 'PolygonCollider'", "touches itself"] },
+        { "a polygon that doubles back", """{ "id": "a", "components": [ { "type": "PolygonCollider", "points": [[0.5, -1.5], [0.5, 1.5], [-0.5, 0.5], [0.5, 0]] } ] }""", null, [S, "component 'PolygonCollider'", "the polygon's outline"] },
         { "unknown template", """{ "id": "a", "template": "zz" }""", null, [S, "object 'a' field 'template'", "unknown template \"zz\""] },
         { "template name as a path", """{ "id": "a", "template": "../scenes/s" }""", null, [S, "object 'a' field 'template'", "unknown template"] },
         { "overrides without a template", """{ "id": "a", "overrides": {} }""", null, [S, "object 'a' field 'overrides'"] },
@@ -80,6 +89,132 @@ public sealed class LoaderFaultTests
         foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{part}\"");
         // the same fault again: nothing half-checked stayed behind
         Assert.Equal(e.Message, Assert.Throws<ContentException>(() => library.BuildScene("s")).Message);
+    }
+
+    // Faults beneath the fields: the bytes, the text and the shape of the JSON. Every one is a short line that
+    // names the file and says what is wrong; none may surface later as a crash when a text is read.
+    public static TheoryData<string, byte[], string[]> TextFaults => new()
+    {
+        { "invalid UTF-8 in a text", Bytes("{ \"objects\": [ { \"id\": \"a\", \"name\": \"Sky", [0xFF, 0xFE], "\" } ] }"), [$"{S}: object 'a' field 'name': invalid UTF-8 at line 1, column 41 (byte 0xFF)"] },
+        { "invalid UTF-8 in a name", Bytes("{ \"objects\": [\n { \"id\": \"a", [0xC3, 0x28], "\" } ] }"), [$"{S}: object '#0' field 'id': invalid UTF-8 at line 2, column 12"] },
+        { "invalid UTF-8 in a comment", Bytes("// caf", [0xE9], "\n{ \"objects\": [] }"), [$"{S}: invalid UTF-8 at line 1, column 7"] },
+        { "a lone surrogate escape", Bytes("""{ "objects": [ { "id": "a", "name": "\ud800" } ] }"""), [$"{S}: object 'a' field 'name': a text at line 1, column 37", "lone surrogate"] },
+        { "invalid UTF-8 in a component's field", Bytes("{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"AllKinds\", \"words\": [\"x\", \"", [0xFF], "\"] } ] } ] }"), [$"{S}: object 'a' component 'AllKinds' field 'words': invalid UTF-8"] },
+        { "invalid UTF-8 in a field's name", Bytes("{ \"objects\": [ { \"id\": \"a\", \"na", [0xFF], "me\": \"x\" } ] }"), [$"{S}: object 'a', in a field's name: invalid UTF-8"] },
+        { "invalid UTF-8 between fields", Bytes("{ \"objects\": [ { \"id\": \"a\", ", [0xFF], " \"tag\": \"p\" } ] }"), [$"{S}: object 'a': invalid UTF-8 at line 1, column 29"] },
+        { "NaN", Bytes("""{ "objects": [ { "id": "a", "position": [NaN, 1] } ] }"""), [S, "line 1, column 42", "NaN and Infinity"] },
+        { "minus Infinity", Bytes("""{ "objects": [ { "id": "a", "rotation": -Infinity } ] }"""), [S, "NaN and Infinity"] },
+        { "nested too deep", Bytes("{ \"objects\": [ { \"id\": \"a\", \"position\": " + new string('[', 70) + new string(']', 70) + " } ] }"), [S, "nested more than 64 levels deep"] },
+        { "empty", [], [S, "the file is empty"] },
+        { "a syntax error says why", Bytes("{ \"objects\": [ { \"id\": \"a\" } } ]"), [S, "malformed JSON at line 1, column 30", "'}' is invalid"] },
+        { "raw JSON over many lines", Bytes(TempContent.Objects("{ \"id\": \"a\", \"components\": [ { \"type\": \"AllKinds\", \"count\": {\n  \"x\": 1,\n\n  \"y\": 2\n } } ] }")), [S, "field 'count'", "got { \"x\": 1, \"y\": 2 }"] },
+        { "a name of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"a\", \"template\": \"{new string('z', 1 << 20)}\" }}")), [S, "unknown template \"zzzz", "zzz...\""] },
+        { "a name with a line break", Bytes(TempContent.Objects("{ \"id\": \"a\", \"template\": \"a\\nb\" }")), [S, "unknown template \"a\\nb\""] },
+        { "a property name of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"a\", \"{new string('p', 1 << 20)}\": 1 }}")), [S, "field 'ppp", "...': unknown property"] },
+        { "an id of a megabyte", Bytes(TempContent.Objects($"{{ \"id\": \"{new string('i', 1 << 20)}\", \"layer\": \"Lava\" }}")), [S, "object 'iii", "...' field 'layer'"] },
+    };
+
+    private static byte[] Bytes(string before, byte[]? raw = null, string after = "") =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. raw ?? [], .. System.Text.Encoding.UTF8.GetBytes(after)];
+
+    [Theory]
+    [MemberData(nameof(TextFaults))]
+    public void A_file_that_is_not_clean_json_fails_with_one_short_line(string fault, byte[] bytes, string[] expected)
+    {
+        using var content = new TempContent("s");
+        content.WriteBytes("scenes/s.json", bytes);
+        var library = content.Open();
+
+        var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
+
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(e.Message.Length < 200, $"{fault}: a line of {e.Message.Length} characters");
+        foreach (var part in expected) Assert.True(e.Message.Contains(part, StringComparison.Ordinal), $"{fault}: \"{e.Message}\" lacks \"{part}\"");
+    }
+
+    [Fact]
+    public void A_scene_fault_is_not_blamed_on_a_template_the_scene_names()
+    {
+        // the fuzzer found a scene's own fault reported as "template ... is broken" by the template check
+        using var content = new TempContent("s");
+        content.Scene("s", TempContent.Objects("""{ "id": "a", "components": [ { "type": "AllKinds", "template": "t" } ] }, { "id": "b", "components": [ { "type": "Checked", "radius": -1 } ] }"""));
+        content.Template("t", """{ "objects": [ { "id": "r" } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => content.Open().BuildScene("s"));
+
+        Assert.Equal("content/scenes/s.json: object 'b' component 'Checked': radius must be above 0", e.Message);
+    }
+
+    [Fact]
+    public void Invalid_text_in_a_template_names_the_template()
+    {
+        using var content = new TempContent("s");
+        content.Scene("s", TempContent.Objects("""{ "id": "a", "template": "t" }"""));
+        content.WriteBytes("templates/t.json", Bytes("{ \"objects\": [ { \"id\": \"r\", \"tag\": \"", [0xFF], "\" } ] }"));
+        var library = content.Open();
+
+        var e = Assert.Throws<ContentException>(() => library.BuildScene("s"));
+        Assert.Contains(T + ": object 'r' field 'tag': invalid UTF-8", e.Message);
+        Assert.Null(Record.Exception(() => library.CheckAll())); // the check reports it instead of throwing
+        Assert.Contains(library.CheckAll(), m => m.Contains(T, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted_in_every_file()
+    {
+        using var content = new TempContent("s");
+        byte[] bom = [0xEF, 0xBB, 0xBF];
+        foreach (var file in new[] { "scenes.json", "layers.json", "sounds.json", "sprites.json" })
+            content.WriteBytes(file, [.. bom, .. File.ReadAllBytes(content.PathOf(file))]);
+        content.WriteBytes("scenes/s.json", Bytes("\uFEFF" + TempContent.Objects("""{ "id": "a", "template": "t" }""")));
+        content.WriteBytes("templates/t.json", [.. bom, .. Bytes("""{ "objects": [ { "id": "r", "tag": "p" } ] }""")]);
+
+        var roots = content.Open().BuildScene("s");
+
+        Assert.Equal("p", Assert.Single(roots).Tag);
+    }
+
+    public static TheoryData<string> FileKinds => OperatingSystem.IsWindows() ? ["too large", "a folder"] : ["a pipe", "a link to an endless device", "too large", "a folder"];
+
+    [Theory]
+    [MemberData(nameof(FileKinds))]
+    public async Task Only_a_plain_file_of_sane_size_is_read(string kind)
+    {
+        using var content = new TempContent("s");
+        string path = content.PathOf("scenes/s.json");
+        File.Delete(path);
+        string expected;
+        switch (kind)
+        {
+            case "a pipe":
+                MakeFifo(path);
+                expected = $"{S}: is not a regular file";
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                expected = $"{S}: is not a regular file";
+                break;
+            case "too large":
+                using (var f = File.Create(path)) f.SetLength(ContentFile.MaxBytes + 1);
+                expected = $"{S}: is {ContentFile.MaxBytes + 1} bytes, more than the 4 MB";
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                expected = $"{S} is a folder, not a file"; // the scene list finds it already
+                break;
+        }
+
+        // a read that blocks or never ends fails the test instead of holding the run
+        var load = Task.Run(() => Assert.Throws<ContentException>(() => content.Open().BuildScene("s")));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Contains(expected, (await load).Message);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     public static TheoryData<string, string, string, string[]> ListFaults => new()

@@ -66,6 +66,34 @@ public sealed class PlayCommandTests
         Assert.Equal("content/scenes/broken.json: object 'clock' component 'DemoTicker' field 'interval': expected a number, got \"fast\"", errors.Trim());
     }
 
+    // Bytes that are not UTF-8 once surfaced as a crash when a text was read, blamed on a script
+    [Theory]
+    [InlineData("play")]
+    [InlineData("verify")]
+    [InlineData("unused")]
+    public void Every_tool_gives_the_loaders_line_for_a_file_that_is_not_utf8(string command)
+    {
+        using var content = new TempContent("hlevel1");
+        content.WriteBytes("scenes/hlevel1.json", [.. "{ \"objects\": [ { \"id\": \"a\", \"name\": \""u8, 0xFF, .. "\" } ] }"u8]);
+        Directory.CreateDirectory(content.PathOf("walkthroughs"));
+        content.Write("walkthroughs/hlevel1.walk", "hold right\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = command switch
+        {
+            "play" => PlayCommand.Run(["hlevel1", "--content", content.Root], output, errors),
+            "verify" => VerifyCommand.Run(["hlevel1", "--content", content.Root], output, errors),
+            _ => UnusedCommand.Run(["--content", content.Root], output, errors),
+        };
+
+        Assert.Equal(1, code);
+        string expected = "content/scenes/hlevel1.json: object 'a' field 'name': invalid UTF-8 at line 1, column 38 (byte 0xFF)";
+        string said = command == "verify" ? output.ToString() : errors.ToString();
+        Assert.Contains(expected, said);
+        Assert.DoesNotContain("Exception", said);
+    }
+
     [Fact]
     public void Every_scene_and_template_of_the_game_loads()
     {

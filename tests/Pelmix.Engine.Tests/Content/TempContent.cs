@@ -27,6 +27,14 @@ internal sealed class TempContent : IDisposable
         return this;
     }
 
+    public TempContent WriteBytes(string relative, byte[] bytes)
+    {
+        File.WriteAllBytes(Path.Combine(Root, relative), bytes);
+        return this;
+    }
+
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
     public TempContent Scene(string name, string json) => Write($"scenes/{name}.json", json);
     public TempContent Template(string name, string json) => Write($"templates/{name}.json", json);
 

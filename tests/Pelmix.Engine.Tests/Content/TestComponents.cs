@@ -56,9 +56,14 @@ public sealed class Checked : Component, IValidatedComponent
 
 internal static class TestComponents
 {
-    public static ComponentRegistry Registry() => new ComponentRegistry()
-        .Register<AllKinds>()
-        .Register<Helper>()
-        .Register<Helper>("OtherHelper")
-        .Register<Checked>();
+    public static ComponentRegistry Registry()
+    {
+        var registry = new ComponentRegistry()
+            .Register<AllKinds>()
+            .Register<Helper>()
+            .Register<Helper>("OtherHelper")
+            .Register<Checked>();
+        PhysicsComponents.Register(registry); // for the material settings
+        return registry;
+    }
 }

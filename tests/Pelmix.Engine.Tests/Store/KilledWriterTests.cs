@@ -12,15 +12,22 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
-    public void A_writer_killed_mid_commit_leaves_a_sound_file_holding_whole_batches()
+    // "backend" commits straight to the file; "store" goes through the game's store and its commit worker
+    [Theory]
+    [InlineData("backend")]
+    [InlineData("store")]
+    public void A_writer_killed_mid_commit_leaves_a_sound_file_holding_whole_batches(string through)
     {
         string db = _temp.File("save.db");
         int previous = 0;
-        // Several kills at different moments, each on the file the last one left behind.
-        foreach (int killAfterMs in new[] { 150, 300, 450 })
+        // Several kills at different moments, each on the file the last one left behind; PELMIX_KILLS=N kills
+        // N times at seeded random moments for a longer run.
+        int kills = Content.ContentFuzzTests.Setting("PELMIX_KILLS", 0);
+        var random = new Random(kills);
+        int[] moments = kills == 0 ? [150, 300, 450] : Enumerable.Range(0, kills).Select(_ => 20 + random.Next(480)).ToArray();
+        foreach (int killAfterMs in moments)
         {
-            int lastReported = RunAndKill(db, killAfterMs);
+            int lastReported = RunAndKill(db, killAfterMs, through);
 
             using (var raw = new SqliteConnection($"Data Source={db};Pooling=False"))
             {
@@ -51,7 +58,7 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
 
     // Starts the writer, lets it commit for a while after its first commit, kills it; returns the last value
     // it reported as committed.
-    private static int RunAndKill(string db, int killAfterMs)
+    internal static int RunAndKill(string db, int killAfterMs, string through)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -60,6 +67,7 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pelmix.StoreWriter.dll"));
+        if (through == "store") start.ArgumentList.Add("store");
         start.ArgumentList.Add(db);
         start.ArgumentList.Add(KeysPerBatch.ToString());
 
@@ -88,7 +96,7 @@ public class KilledWriterTests(ITestOutputHelper output) : IDisposable
         return Volatile.Read(ref lastReported);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;

@@ -75,7 +75,7 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(_warnings.ToString());
     }
 
-    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "scribbled page", "foreign table", "wrong layout", "wide value", "text value"];
+    public static TheoryData<string> DamageKinds => ["garbage", "truncated", "scribbled page", "foreign table", "wrong layout", "wide value", "text value", "unknown format number", "unreadable page size"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -105,6 +105,50 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
         using (var backend = SqliteStoreBackend.Open(DbPath, _warnings))
             Assert.Equal([new("fresh", 1)], backend.LoadAll());
         Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)); // no new warning
+    }
+
+    [Fact]
+    public void Scribbled_saves_are_read_or_moved_aside_and_never_throw()
+    {
+        // seeded damage to a real save: bytes scribbled (mostly in the header and the first pages), pages
+        // zeroed, the file cut short; PELMIX_FUZZ_CASES runs more
+        int cases = Content.ContentFuzzTests.Setting("PELMIX_FUZZ_CASES", 40) / 5;
+        var random = new Random(Content.ContentFuzzTests.Setting("PELMIX_FUZZ_SEED", 23));
+        using (var backend = SqliteStoreBackend.Open(DbPath))
+            backend.Commit(Enumerable.Range(0, 300).Select(i => new KeyValuePair<string, int>($"key {i}", i)).ToArray());
+        byte[] sound = File.ReadAllBytes(DbPath);
+        int movedAside = 0, read = 0;
+        for (int n = 0; n < cases; n++)
+        {
+            foreach (var f in Directory.GetFiles(_temp.Path)) File.Delete(f);
+            var bytes = (byte[])sound.Clone();
+            switch (random.Next(3))
+            {
+                case 0:
+                    int at = random.Next(2) == 0 ? random.Next(100) : random.Next(bytes.Length);
+                    for (int i = 0, len = 1 + random.Next(64); i < len && at + i < bytes.Length; i++) bytes[at + i] = (byte)random.Next(256);
+                    break;
+                case 1:
+                    Array.Clear(bytes, 4096 * random.Next(bytes.Length / 4096), 4096);
+                    break;
+                default:
+                    bytes = bytes[..random.Next(bytes.Length)];
+                    break;
+            }
+            File.WriteAllBytes(DbPath, bytes);
+            var warnings = new StringWriter();
+
+            using (var backend = SqliteStoreBackend.Open(DbPath, warnings)) // never throws for damage
+            {
+                _ = backend.LoadAll().ToList();
+                backend.Commit([new("after", n)]);
+            }
+
+            var lines = warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length <= 1, $"case {n}: {warnings}");
+            if (lines.Length == 1) movedAside++; else read++;
+        }
+        output.WriteLine($"{cases} damaged saves: {movedAside} moved aside with one line, {read} still read as sound");
     }
 
     [Fact]
@@ -165,6 +209,17 @@ public class SqliteStoreBackendTests(ITestOutputHelper output) : IDisposable
             case "text value":
                 SqliteStoreBackend.Open(DbPath).Dispose();
                 RawSql("INSERT INTO state VALUES ('name', 'ball')");
+                break;
+            // found by the scribbling pass: a write format SQLite does not know opens the file read-only, and
+            // a bad page size is "unsupported file format", neither of which the other checks call damage
+            case "unknown format number":
+            case "unreadable page size":
+                SqliteStoreBackend.Open(DbPath).Dispose();
+                using (var file = File.OpenWrite(DbPath))
+                {
+                    file.Position = kind == "unknown format number" ? 18 : 16;
+                    file.Write(kind == "unknown format number" ? [3] : [0x12, 0x34]);
+                }
                 break;
             default: throw new ArgumentOutOfRangeException(nameof(kind));
         }

@@ -29,7 +29,7 @@ public class StateStoreTests
     {
         var backend = new RecordingBackend(Kv("lives", 5));
         var clock = new ManualClock();
-        var store = new StateStore(backend, clock);
+        var store = new StateStore(backend, clock, worker: new InlineCommitWorker());
         Assert.Equal(5, store.Get("lives"));
 
         store.Set("lives", 5);   // the value it already holds
@@ -50,7 +50,7 @@ public class StateStoreTests
     {
         var backend = new RecordingBackend();
         var clock = new ManualClock();
-        var store = new StateStore(backend, clock);
+        var store = new StateStore(backend, clock, worker: new InlineCommitWorker());
 
         store.Set("a", 1);
         clock.AdvanceMs(249);
@@ -84,7 +84,7 @@ public class StateStoreTests
     {
         var backend = new RecordingBackend();
         var clock = new ManualClock();
-        var store = new StateStore(backend, clock);
+        var store = new StateStore(backend, clock, worker: new InlineCommitWorker());
         clock.AdvanceMs(1000);
         store.Set("a", 1);
         store.Flush(); // a scene load
@@ -103,7 +103,7 @@ public class StateStoreTests
     public void A_failed_commit_keeps_the_changes_for_the_next_one()
     {
         var backend = new FailingOnceBackend();
-        var store = new StateStore(backend, new ManualClock());
+        var store = new StateStore(backend, new ManualClock(), worker: new InlineCommitWorker());
         store.Set("a", 1);
         Assert.Throws<IOException>(store.Flush);
         Assert.True(store.HasPendingChanges);
@@ -117,7 +117,7 @@ public class StateStoreTests
         var backend = new FailingOnceBackend { FailuresLeft = 3 };
         var clock = new ManualClock();
         var warnings = new StringWriter();
-        var store = new StateStore(backend, clock, warnings);
+        var store = new StateStore(backend, clock, warnings, new InlineCommitWorker());
         store.Set("a", 1);
         for (int i = 0; i < 4; i++)
         {
@@ -133,6 +133,7 @@ public class StateStoreTests
     {
         public int FailuresLeft = 1;
         public List<KeyValuePair<string, int>> Committed { get; } = [];
+        public string Location => "failing";
         public IEnumerable<KeyValuePair<string, int>> LoadAll() => [];
         public void Commit(IReadOnlyList<KeyValuePair<string, int>> changes)
         {

@@ -26,6 +26,67 @@ public sealed class WalkthroughParseTests
         Assert.StartsWith(expected, e.Message);
     }
 
+    public static TheoryData<string, string> DeepOrHuge => new()
+    {
+        // each level of nesting was a frame of stack: a long enough line overflowed it and killed the process
+        { "wait until " + string.Concat(Enumerable.Repeat("not ", 100_000)) + "won", "toy.walk:1: the condition nests \"not\" and brackets more than 32 deep" },
+        { "jump when " + new string('(', 100_000) + "won" + new string(')', 100_000), "toy.walk:1: the condition nests \"not\" and brackets more than 32 deep" },
+        { "always jump when (not (" + string.Concat(Enumerable.Repeat("not (", 20)) + "won" + new string(')', 22), "toy.walk:1: the condition nests" },
+        // what a message quotes is cut short
+        { new string('h', 100_000), "toy.walk:1: unknown step \"hhhhhhhhh" },
+        { "wait " + new string('9', 400) + " s", "toy.walk:1: \"99999999" },
+        { "wait 1 \u0007", "toy.walk:1: unexpected character '\\u0007'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeepOrHuge))]
+    public void Deep_nesting_and_huge_lines_fail_with_one_short_line(string text, string expected)
+    {
+        var e = Assert.Throws<WalkthroughException>(() => Walkthrough.Parse(text, "toy.walk"));
+        Assert.StartsWith(expected, e.Message);
+        Assert.True(e.Message.Length < 200, $"a message of {e.Message.Length} characters");
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Nesting_up_to_the_limit_reads_back_as_written()
+    {
+        string deep = string.Concat(Enumerable.Repeat("not ", WalkthroughParser.MaxNesting)) + "won";
+        Assert.Equal("wait until " + deep, Assert.Single(Walkthrough.Parse("wait until " + deep, "toy.walk").Steps).ToString());
+    }
+
+    public static TheoryData<string, byte[], string> FileFaults => new()
+    {
+        { "invalid UTF-8", [.. "hold right\njump when x > 1 # caf"u8, 0xE9, .. "\n"u8], "walk.walk: invalid UTF-8 at line 2, column 22" },
+        { "a lone continuation byte", [.. "hold "u8, 0x80], "walk.walk: invalid UTF-8 at line 1, column 6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void A_file_that_is_not_utf8_text_names_the_file_and_place(string fault, byte[] bytes, string expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pelmix-{Guid.NewGuid():N}.walk");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            var e = Assert.Throws<WalkthroughException>(() => Walkthrough.Load(path, "walk.walk"));
+            Assert.True(e.Message.StartsWith(expected, StringComparison.Ordinal), $"{fault}: {e.Message}");
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_skipped()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pelmix-{Guid.NewGuid():N}.walk");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "hold right\nuntil won\n"u8]);
+        try
+        {
+            Assert.Equal("hold right", Assert.Single(Walkthrough.Load(path).Steps).ToString());
+        }
+        finally { File.Delete(path); }
+    }
+
     [Theory]
     [InlineData("jump when grounded and x in 34.5..36", "jump when grounded and x in 34.5..36")]
     [InlineData("tap jump when (grounded or airborne) and x>3", "jump when (grounded or airborne) and x > 3")]
