@@ -230,7 +230,7 @@ public sealed class LoaderFaultTests
         { "built-in layer listed", "layers.json", "[\"Ground\"]", ["content/layers.json", "layer \"Ground\" is built in"] },
         { "too many layers", "layers.json", "[" + string.Join(", ", Enumerable.Range(0, 31).Select(i => $"\"L{i}\"")) + "]", ["content/layers.json", "no room for layer \"L30\""] },
         { "layer object without its list", "layers.json", "{ \"neverMeet\": [] }", ["content/layers.json", "\"layers\" is missing"] },
-        { "unknown layer-file property", "layers.json", "{ \"layers\": [], \"apart\": [] }", ["content/layers.json", "'apart'"] },
+        { "unknown layer-file property", "layers.json", "{ \"layers\": [], \"apart\": [] }", ["content/layers.json", "\"apart\""] },
         { "layer name a number", "layers.json", "{ \"layers\": [\"Player\", 2] }", ["content/layers.json field 'layers'", "entry #1"] },
         { "pair kept apart not a pair", "layers.json", "{ \"layers\": [\"Player\"], \"neverMeet\": [[\"Player\"]] }", ["content/layers.json field 'neverMeet'", "entry #0", "pair of layer names"] },
         { "pair kept apart names an unknown layer", "layers.json", "{ \"layers\": [\"Player\"], \"neverMeet\": [[\"Player\", \"Water\"]] }", ["content/layers.json", "unknown layer \"Water\""] },
