@@ -170,7 +170,7 @@ internal static class GadgetArt
         {
             float k = (i + 1) / (float)strips; // brighter near the lamp
             float inset = 0.22f - 0.12f * k;
-            p.Rect(inset, top + i * step, 1 - 2 * inset, step + 0.005f, White with { A = (byte)(14 + 80 * k * k) });
+            p.Rect(inset, top + i * step, 1 - 2 * inset, step + 0.005f, White with { A = (byte)(24 + 130 * k * k) });
         }
         for (int i = 0; i < 4; i++)
         {

@@ -26,9 +26,9 @@ internal static class NightSkyArt
         for (int i = 0; i < count; i++)
         {
             var at = Place(p, i, seed, 0.08f);
-            float r = 0.025f + 0.04f * Hash(seed, i, 2);
+            float r = 0.018f + 0.03f * Hash(seed, i, 2);
             var colour = Hash(seed, i, 3) < 0.35f ? StarBlue : StarWhite;
-            p.Circle(at.X, at.Y, r * 2.2f, colour with { A = 40 });
+            p.Circle(at.X, at.Y, r * 2f, colour with { A = 22 });
             p.Circle(at.X, at.Y, r, colour with { A = (byte)(150 + 90 * Hash(seed, i, 4)) });
         }
     }
