@@ -36,6 +36,9 @@ public sealed class BackgroundDrive : SceneScript
 
     private IEnumerator<Wait> HangUnderCamera()
     {
+        // a routine started at begin resumes once later in that same frame, before its removals take effect;
+        // the second wait lands in the next frame, when only the kept ball and camera are left
+        yield return Wait.NextFrame;
         yield return Wait.NextFrame;
         if (backgrounds is null || backgrounds.IsDestroyed) yield break;
         if (Camera.Main(Game!) is { } cam) backgrounds.SetParent(cam.Owner, keepWorldPose: false);

@@ -9,6 +9,8 @@ namespace Pelmix.Game;
 /// (left while the speed is positive, right while it is negative) jumps to the far end of the row, edge to edge with
 /// the end piece (the one with the greatest, or smallest, x; ties keep the earlier one), so pieces of any widths stay
 /// gap-free; then, at any speed but 0, every piece moves along its own x axis by −(frame time × speed × <see cref="Speed"/>).
+/// A piece that jumps next to an end piece already moved in this pass does not move again: moving it would leave it
+/// one step into (or away from) its neighbour, and over a level those steps would add up to a gap in the row.
 /// The subclasses say when the pass runs and where the speed is read.
 /// </summary>
 public abstract class ScrollingRow : SceneScript
@@ -52,32 +54,36 @@ public abstract class ScrollingRow : SceneScript
             var piece = s.Owner;
             float w = s.Bounds.Size.X;
             float x = piece.Position.X;
+            bool placedAfterMove = false;
             if (CurrentSpeed() > 0 && x + w / 2 < camX - half)
             {
-                if (EndPiece(greatest: true) is { } r)
+                if (EndPiece(greatest: true, out int at) is { } r)
                 {
-                    var at = r.Owner.Position;
-                    piece.Position = new Vector3(at.X + r.Bounds.Size.X / 2 + w / 2, at.Y, 0);
+                    var p = r.Owner.Position;
+                    piece.Position = new Vector3(p.X + r.Bounds.Size.X / 2 + w / 2, p.Y, 0);
+                    placedAfterMove = at < i;
                 }
             }
             else if (CurrentSpeed() < 0 && x - w / 2 > camX + half)
             {
-                if (EndPiece(greatest: false) is { } l)
+                if (EndPiece(greatest: false, out int at) is { } l)
                 {
-                    var at = l.Owner.Position;
-                    piece.Position = new Vector3(at.X - l.Bounds.Size.X / 2 - w / 2, at.Y, 0);
+                    var p = l.Owner.Position;
+                    piece.Position = new Vector3(p.X - l.Bounds.Size.X / 2 - w / 2, p.Y, 0);
+                    placedAfterMove = at < i;
                 }
             }
             float v = CurrentSpeed();
-            if (v != 0) MoveAlongOwnX(piece, -(frameTime * v * Speed));
+            if (v != 0 && !placedAfterMove) MoveAlongOwnX(piece, -(frameTime * v * Speed));
         }
     }
 
     // The piece at the end of the row: scanning from the first, a later piece wins only when strictly further out.
-    private SpriteRenderer? EndPiece(bool greatest)
+    private SpriteRenderer? EndPiece(bool greatest, out int index)
     {
         SpriteRenderer? best = null;
         float bestX = 0;
+        index = -1;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -87,6 +93,7 @@ public abstract class ScrollingRow : SceneScript
             {
                 best = s;
                 bestX = x;
+                index = i;
             }
         }
         return best;
