@@ -17,8 +17,6 @@ public sealed class DelayedPushes
     private int _first;
     private int _count;
 
-    public int Count => _count;
-
     /// <summary>Adds <paramref name="force"/> once game time reaches <paramref name="at"/> (pushes are kept in time order).</summary>
     public void Schedule(double at, Vector2 force)
     {
