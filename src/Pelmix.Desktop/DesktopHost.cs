@@ -80,7 +80,7 @@ public sealed class DesktopHost : IDisposable
             VideoAds = new HouseVideoAds(_adBoard),
             Links = _links,
             App = _app,
-            ErrorLog = new StderrErrorLog(),
+            ErrorLog = GameLog.For(_options),
             Audio = audio,
         };
 

@@ -9,7 +9,7 @@ namespace Pelmix.Desktop;
 /// <summary>
 /// A machine-readable record of what the player has in front of them, for tests that drive the real window:
 /// one JSON object per line, six times a second, whenever the scene, the loading screen or a card changes, and
-/// every frame while the loading screen or a card is up.
+/// every frame while the loading screen or a card is up. Ropes say where they hang on screen and how often they were cut.
 /// Positions on screen are window pixels (where a click lands), the ball's is in world units. Off unless
 /// --trace names a file; it allocates, which the game's own frames never do.
 /// </summary>
@@ -81,10 +81,32 @@ public sealed class DesktopTrace : IDisposable
             j.WriteEndObject();
         }
         j.WriteEndArray();
+        WriteRopes(j, game, view);
         j.WriteEndObject();
         j.Flush();
         _file.WriteByte((byte)'\n');
         _file.Flush();
+    }
+
+    // Each rope: where its middle link is on screen (to swipe across it) and how many of its links have let go.
+    private static void WriteRopes(Utf8JsonWriter j, GameRuntime game, Letterbox view)
+    {
+        j.WriteStartArray("ropes");
+        var cam = Camera.Main(game);
+        var all = game.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsDestroyed || all[i].GetComponent<Rope>() is not { Links.Count: > 0 } rope || cam is null) continue;
+            int cuts = 0;
+            foreach (var link in rope.Links)
+                if (link.GetComponent<HingeJoint>() is { enabled: false }) cuts++;
+            j.WriteStartObject();
+            j.WriteString("name", rope.Owner.Name);
+            Point(j, "middle", view.CanvasToWindow(cam.WorldToScreen(rope.Links[rope.Links.Count / 2].Position2)));
+            j.WriteNumber("cuts", cuts);
+            j.WriteEndObject();
+        }
+        j.WriteEndArray();
     }
 
     private static void Point(Utf8JsonWriter j, string name, Vector2 p)

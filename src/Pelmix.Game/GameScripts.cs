@@ -39,6 +39,11 @@ public static class GameScripts
             .Register<paused>()
             .Register<CameraFollow>()
             .Register<BallCameraTarget>()
+            // scrolling backgrounds
+            .Register<ScrollingBackground>()
+            .Register<ScrollingBackground1>()
+            .Register<ratio>()
+            .Register<BackgroundDrive>()
             // deadly contacts
             .Register<desit>()
             .Register<desit1>()
@@ -57,6 +62,27 @@ public static class GameScripts
             .Register<bombintintite>()
             .Register<fordongdestroy>()
             .Register<bombcounter>()
+            // moving blocks, wheels and spinners
+            .Register<formovbleblock>()
+            .Register<forwheel>()
+            .Register<rotateit>()
+            // pressure plates and doors
+            .Register<passvarible>()
+            .Register<passvarible1>()
+            .Register<open>()
+            .Register<open1>()
+            // triggered spawns and reveals
+            .Register<appearother>()
+            .Register<destroyother>()
+            .Register<lestineffect>()
+            .Register<insprf>()
+            .Register<l61>()
+            .Register<l62>()
+            .Register<NewBehaviourScript>()
+            .Register<prefins>()
+            .Register<particalsestem>()
+            // rope cutting
+            .Register<CutMouse>()
             // stompable zombies
             .Register<zombiscript1>()
             .Register<zombiscript12>()

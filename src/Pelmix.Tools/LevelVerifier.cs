@@ -42,8 +42,8 @@ public sealed record LevelVerdict(string Scene, IReadOnlyList<LevelRun> Runs, st
 }
 
 /// <summary>
-/// Plays levels by their walkthroughs, headless, from a fresh store: once from the start and once from each
-/// flag the level has, set up the way a death at that flag leaves the store. Won means the level's completion
+/// Plays levels (and the lab scenes, which are played the same way) by their walkthroughs, headless, from a fresh
+/// store: once from the start and once from each flag the level has, set up the way a death at that flag leaves the store. Won means the level's completion
 /// key became 1, or the game left the level for another scene (the last level of a world writes no key);
 /// a lost life, a reload or the walkthrough's time limit fails the run.
 /// </summary>
@@ -66,11 +66,18 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
     public IReadOnlyList<string> LevelScenes() =>
         Content.SceneNames.Where(static s => LevelNumber(s) > 0).OrderBy(LevelNumber).ToArray();
 
-    /// <summary>The walkthrough file of a level; the name comes from the scene list, never from outside.</summary>
+    /// <summary>What verify plays: every level by number, then the lab scenes in list order.</summary>
+    public IReadOnlyList<string> VerifiableScenes() => [.. LevelScenes(), .. Content.LabSceneNames];
+
+    /// <summary>A level or a lab scene of the scene list: a scene with a walkthrough to play.</summary>
+    public bool IsVerifiable(string scene) =>
+        Content.SceneNames.Contains(scene) && (LevelNumber(scene) > 0 || Content.LabSceneNames.Contains(scene));
+
+    /// <summary>The walkthrough file of a level or lab scene; the name comes from the scene list, never from outside.</summary>
     public string WalkthroughPath(string scene)
     {
-        if (LevelNumber(scene) == 0 || !Content.SceneNames.Contains(scene))
-            throw new ArgumentException($"\"{scene}\" is not a level of the scene list", nameof(scene));
+        if (!IsVerifiable(scene))
+            throw new ArgumentException($"\"{scene}\" is not a level or lab scene of the scene list", nameof(scene));
         return Path.Combine(Content.Root, WalkthroughFolder, scene + WalkthroughExtension);
     }
 
@@ -124,7 +131,7 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
 
     public RunReport Run(string scene, Walkthrough walk, Checkpoint from)
     {
-        if (LevelNumber(scene) == 0) throw new ArgumentException($"\"{scene}\" is not a level", nameof(scene));
+        if (!IsVerifiable(scene)) throw new ArgumentException($"\"{scene}\" is not a level or lab scene", nameof(scene));
 
         var store = new StateStore();
         // What the level select leaves before a level loads, and a death on top of it for a flag restart.

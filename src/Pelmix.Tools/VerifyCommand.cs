@@ -6,8 +6,8 @@ using Pelmix.Game;
 namespace Pelmix.Tools;
 
 /// <summary>
-/// verify [SCENE...] [--hash] [--timing] [--ball N] [--content DIR]: plays the walkthrough of every level of
-/// the scene list (or of the named ones) from a fresh store, from the start and from each flag, and prints one
+/// verify [SCENE...] [--hash] [--timing] [--ball N] [--content DIR]: plays the walkthrough of every level and
+/// lab scene of the scene list (or of the named ones) from a fresh store, from the start and from each flag, and prints one
 /// line per level, then "N passed, M failed". Exits 1 when a level failed, 2 on a usage error.
 /// </summary>
 public static class VerifyCommand
@@ -61,12 +61,12 @@ public static class VerifyCommand
         var verifier = new LevelVerifier(content, ball);
 
         // Named scenes are checked against the scene list before any of them runs: a typo is a usage error.
-        if (scenes.Count == 0) scenes.AddRange(verifier.LevelScenes());
+        if (scenes.Count == 0) scenes.AddRange(verifier.VerifiableScenes());
         foreach (var scene in scenes)
         {
-            if (LevelVerifier.LevelNumber(scene) == 0 || !content.SceneNames.Contains(scene))
+            if (!verifier.IsVerifiable(scene))
             {
-                errors.WriteLine($"verify: \"{scene}\" is not a level of the scene list");
+                errors.WriteLine($"verify: \"{scene}\" is not a level or lab scene of the scene list");
                 return 2;
             }
         }

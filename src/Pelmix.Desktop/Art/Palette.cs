@@ -40,4 +40,38 @@ public static class Palette
     public static readonly Color ZombieRot = Rgb(0x4e9a3a);
     public static readonly Color ZombieEye = Rgb(0xfff9c4);
     public static readonly Color Tongue = Rgb(0xff7b9c);
+
+    // ---- gadgets: bright, rounded and outlined, never the danger colours; a plate and its door share a colour
+    public static readonly Color SliderOrange = Rgb(0xff9f1c);
+    public static readonly Color SliderShade = Rgb(0xd9730d);
+    public static readonly Color HoldGreen = Rgb(0x3ddc84);
+    public static readonly Color HoldShade = Rgb(0x1f9e5a);
+    public static readonly Color OnceBlue = Rgb(0x4d9bff);
+    public static readonly Color OnceShade = Rgb(0x2459c4);
+    public static readonly Color SpinTeal = Rgb(0x2ec4b6);
+    public static readonly Color Sunny = Rgb(0xffd23f);
+    public static readonly Color SunnyShade = Rgb(0xe0a814);
+    public static readonly Color Tyre = Rgb(0x4b3f72);
+    public static readonly Color Wood = Rgb(0xc98b4a);
+    public static readonly Color WoodDark = Rgb(0x8a5a2b);
+    /// <summary>Plate bases and door frames: a warm plum, far from the steel of what kills.</summary>
+    public static readonly Color Fitting = Rgb(0x6b5b95);
+    public static readonly Color FittingLight = Rgb(0x9a8cc4);
+    public static readonly Color RopeFibre = Rgb(0xe8c17a);
+    public static readonly Color RopeShade = Rgb(0xa9803f);
+    /// <summary>The light of a sensor zone; the zone's sprite is tinted with one of the four below.</summary>
+    public static readonly Color SensorShow = Rgb(0x7dff9a);
+    public static readonly Color SensorReveal = Rgb(0x6fe3ff);
+    public static readonly Color SensorRemove = Rgb(0xd49bff);
+    public static readonly Color SensorSpawn = Rgb(0xffc46b);
+    public static readonly Color SignBoard = Rgb(0xf6d08b);
+
+    // ---- the night sky: soft stars and haze, drawn on nothing so the rows tile without a seam
+    public static readonly Color StarWhite = Rgb(0xfffbe8);
+    public static readonly Color StarBlue = Rgb(0xcfe3ff);
+    public static readonly Color StarGold = Rgb(0xffe9a8);
+    public static readonly Color NightHaze = Rgb(0x9d8fe8);
+    public static readonly Color NightTop = Rgb(0x0f1035);
+    public static readonly Color NightBottom = Rgb(0x3b2d6b);
+    public static readonly Color Moon = Rgb(0xf5f3ce);
 }

@@ -28,6 +28,9 @@ public static class SoundSynth
         ["break"] = () => Mix(Noise(0.35f, 0.6f, 2500, 41), Sweep(0.2f, 260, 90, Wave.Square, 0.25f)),
         ["door"] = () => Mix(Sweep(0.5f, 90, 70, Wave.Saw, 0.3f), Noise(0.5f, 0.15f, 400, 51, sustain: true)),
         ["boss_hit"] = () => Mix(Sweep(0.3f, 140, 45, Wave.Square, 0.5f), Noise(0.25f, 0.5f, 1800, 61)),
+        // a held plate going down: a chunky thunk; a one-shot plate: a bright two-note ding
+        ["plate_click"] = () => Mix(Sweep(0.09f, 420, 170, Wave.Square, 0.35f), Noise(0.05f, 0.3f, 2500, 81)),
+        ["plate_ding"] = () => Concat(Tone(0.06f, 880, Wave.Triangle, 0.4f), Tone(0.22f, 1320, Wave.Triangle, 0.4f)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

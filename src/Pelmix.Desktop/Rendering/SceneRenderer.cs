@@ -32,6 +32,7 @@ public sealed class SceneRenderer
     private double _flagReachedAt = double.NaN;
     private readonly List<BoxCollider> _killZones = new(8);
     private readonly Pits _pits = new();
+    private readonly RopeDrawer _ropes = new();
     private readonly Func<TerrainRenderer, IReadOnlyList<Vector2>?> _pointsOf;
     private int _sceneryCount; // the sorted sprites before this index are scenery
     private Vector2[] _outline = new Vector2[256];
@@ -54,6 +55,9 @@ public sealed class SceneRenderer
 
     /// <summary>How long the player has been at the current level.</summary>
     public LevelClock Clock => _clock;
+
+    /// <summary>The rope links found by the last <see cref="Prepare"/>.</summary>
+    public int RopeLinks => _ropes.Count;
 
     /// <summary>The pits found by the last <see cref="Prepare"/>.</summary>
     public IReadOnlyList<PitShaft> Pits => _pits.Shafts;
@@ -84,7 +88,7 @@ public sealed class SceneRenderer
         }
         _moments.Read(game);
         _clock.Advance(_moments.Manager, dt);
-        _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear(); _killZones.Clear();
+        _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear(); _killZones.Clear(); _ropes.Clear();
         var all = game.Objects.All;
         int seq = 0;
         for (int i = 0; i < all.Count; i++)
@@ -105,6 +109,7 @@ public sealed class SceneRenderer
                     case Backdrop { IsLive: true } b: _backdrops.Add(b); break;
                     case TerrainRenderer { IsLive: true } t: _terrain.Add(t); break;
                     case LineRenderer { IsLive: true, visible: true } l: _lines.Add(l); break;
+                    case RopeLink { IsLive: true } link: _ropes.Add(link); break;
                     case ParticleEmitter { IsLive: true } e: _emitters.Add(e); break;
                 }
             }
@@ -141,6 +146,8 @@ public sealed class SceneRenderer
         if (_terrain.Count > 0) Blend.BeginSolid();
         for (int i = 0; i < _terrain.Count; i++) DrawTerrain(_terrain[i], view);
         if (_terrain.Count > 0) Blend.EndSolid();
+        // ropes hang behind what they hold: the hook and the load cover the rope's ends
+        _ropes.Draw(view);
 
         SpriteAtlas.Begin();
         for (int i = _sceneryCount; i < _sprites.Count; i++) DrawSprite(game, _sprites[i], view, now);
@@ -150,6 +157,8 @@ public sealed class SceneRenderer
         for (int i = 0; i < _lines.Count; i++)
         {
             var l = _lines[i];
+            // a line of no length is a trail at rest: nothing to show
+            if (l.start.X == l.end.X && l.start.Y == l.end.Y) continue;
             var a = view.ToScreen(new Vector2(l.start.X, l.start.Y));
             var b = view.ToScreen(new Vector2(l.end.X, l.end.Y));
             float width = MathF.Max(1, l.width * view.PixelsPerUnit);

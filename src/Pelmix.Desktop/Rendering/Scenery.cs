@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Pelmix.Desktop.Art;
 using static Pelmix.Desktop.Art.ArtPen;
 
 namespace Pelmix.Desktop.Rendering;
@@ -31,6 +32,14 @@ public static class Scenery
                 }
                 Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.07f, Rgb(0xf5f3ce));
                 Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Rgb(0x1c1a4a));
+                break;
+            case "night_sky":
+                // the starless night: its stars are the scrolling rows in front of it
+                SkyGradient(w, h, Palette.NightTop, Palette.NightBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.09f, Palette.Moon with { A = 40 });
+                Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.07f, Palette.Moon);
+                // the crescent's shadow is the sky's own colour at that height
+                Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Between(Palette.NightTop, Palette.NightBottom, 0.18f));
                 break;
             case "castle":
                 SkyGradient(w, h, Rgb(0x5b3a7a), Rgb(0xf3a26b));
@@ -69,6 +78,9 @@ public static class Scenery
         Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, top, bottom);
         Blend.EndSolid();
     }
+
+    private static Color Between(Color a, Color b, float t) =>
+        new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
 
     private static float Hash(int i)
     {

@@ -76,6 +76,12 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
                 float k = MathF.Max(0, 1 - t / 0.3f);
                 return Plain with { Scale = 1 + 0.18f * k, Glow = 0.35f * k };
             }
+            case "pressed":
+            {
+                // a plate pushed down: it sinks on its base, a little brighter
+                float k = MathF.Min(1, t / 0.06f);
+                return Plain with { Squash = new Vector2(1 + 0.04f * k, 1 - 0.4f * k), Flash = new Color(255, 255, 210, 255), FlashAmount = 0.3f * k };
+            }
             case "zone4":
                 return Plain with { Aura = new Color(80, 170, 255, (int)(110 + 60 * MathF.Sin(now * 8))), AuraScale = 1.1f, Flash = new Color(140, 200, 255, 255), FlashAmount = 0.25f };
             case "zone5":

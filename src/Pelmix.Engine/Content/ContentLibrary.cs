@@ -14,6 +14,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     private readonly string _display;
     private readonly List<string> _scenes = [];
     private readonly HashSet<string> _sceneSet = new(StringComparer.Ordinal);
+    private readonly List<string> _labScenes = [];
     private readonly List<string> _templates = [];
     private readonly HashSet<string> _templateSet = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> _sounds = new(StringComparer.Ordinal);
@@ -39,6 +40,8 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
     /// <summary>The full path of the content folder.</summary>
     public string Root => _root;
     public IReadOnlyList<string> SceneNames => _scenes;
+    /// <summary>The lab scenes (mechanics test benches players never reach), at the end of <see cref="SceneNames"/>.</summary>
+    public IReadOnlyList<string> LabSceneNames => _labScenes;
     public IReadOnlyList<string> TemplateNames => _templates;
     public IEnumerable<string> SoundNames => _sounds.Keys;
 
@@ -94,6 +97,9 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             _scenes.Add(name);
         }
 
+        // Lab scenes come after the game's own, so no scene of the game changes its position.
+        if (scenes.TryGetProperty("lab", out var lab)) ReadLabScenes(lab, scenesFile);
+
         // The template list is the set of files in templates/; anything else there is a mistake worth a word.
         var templateDir = Path.Combine(_root, "templates");
         if (Directory.Exists(templateDir))
@@ -114,6 +120,29 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             foreach (var (name, _) in Names("sounds.json")) _sounds[name] = new SoundClip(name);
         if (Exists("sprites.json")) ReadSprites();
     }
+
+    /// <summary>
+    /// scenes.json's "lab" list: scenes like any other (loaded, reloaded and verified by name), whose files sit in
+    /// scenes/lab/. No menu of the game names them, so players never reach them.
+    /// </summary>
+    private void ReadLabScenes(JsonElement list, string scenesFile)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw new ContentException($"{Display(scenesFile)}: \"lab\" must be a list of scene names");
+        int i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var where = $"{Display(scenesFile)}: lab scene #{i++}";
+            if (e.ValueKind != JsonValueKind.String || !IsPlainName(e.GetString()!))
+                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {SceneFileParser.Show(e)}");
+            var name = e.GetString()!;
+            if (!_sceneSet.Add(name)) throw new ContentException($"{where}: \"{name}\" is listed twice");
+            if (!File.Exists(Path.Combine(_root, "scenes", "lab", name + ".json"))) throw new ContentException($"{where}: {Display($"scenes/lab/{name}.json")} not found");
+            _scenes.Add(name);
+            _labScenes.Add(name);
+        }
+    }
+
+    private string SceneFile(string name) => _labScenes.Contains(name) ? $"scenes/lab/{name}.json" : $"scenes/{name}.json";
 
     private IEnumerable<(string Name, string Where)> Names(string file) => Names(ReadJson(file), Display(file));
 
@@ -278,7 +307,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         SceneFileParser parser;
         try
         {
-            parser = Parse($"scenes/{name}.json", isTemplate: false, out plan);
+            parser = Parse(SceneFile(name), isTemplate: false, out plan);
         }
         catch
         {

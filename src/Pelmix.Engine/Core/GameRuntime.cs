@@ -141,6 +141,13 @@ public sealed class GameRuntime : IDisposable
         return prototype is null ? null : Spawn(prototype, position, rotation);
     }
 
+    /// <summary>Spawns a template by its name where the template itself stands, with its own rotation; null when there is none.</summary>
+    public SceneObject? SpawnTemplate(string name)
+    {
+        var prototype = Scenes.FindTemplate(name);
+        return prototype is null ? null : Spawn(prototype, prototype.Position, prototype.Rotation);
+    }
+
     /// <summary>Adds an object built in code (with its children) to the running scene.</summary>
     public SceneObject Add(SceneObject root)
     {

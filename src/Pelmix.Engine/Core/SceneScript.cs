@@ -55,6 +55,8 @@ public abstract class SceneScript : Component
 
     public SceneObject Spawn(SceneObject original, Vector3 position, float rotation) => Runtime.Spawn(original, position, rotation);
     public SceneObject? SpawnTemplate(string template, Vector3 position, float rotation) => Runtime.SpawnTemplate(template, position, rotation);
+    /// <summary>Spawns a template by name where the template itself stands, with its own rotation.</summary>
+    public SceneObject? SpawnTemplate(string template) => Runtime.SpawnTemplate(template);
 
     /// <summary>Destroys the object at the end of this frame.</summary>
     public void Destroy(SceneObject target) => Runtime.Destroy(target);

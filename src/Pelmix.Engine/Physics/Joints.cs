@@ -211,7 +211,8 @@ public sealed class Rope : Component
             previous = link;
         }
 
-        var last = _links[^1].GetComponent<Body>()!.EnsureNative();
+        // with nothing at its end the rope just hangs: its last link stays free
+        var last = endObject is null ? null : _links[^1].GetComponent<Body>()!.EnsureNative();
         if (last is null) return;
         var physics = game.Physics;
         ABody endNative = endBody?.EnsureNative() ?? physics.Ground;

@@ -34,6 +34,24 @@ public class DangerLookTests
     [InlineData("rubble", false)]
     [InlineData("star", false)]
     [InlineData("flag1", false)]
+    // the gadgets: none of them hurts, so none of them looks as if it might
+    [InlineData("slider", false)]
+    [InlineData("roller", false)]
+    [InlineData("spinner", false)]
+    [InlineData("plate_hold", false)]
+    [InlineData("door_hold", false)]
+    [InlineData("plate_once", false)]
+    [InlineData("door_once", false)]
+    [InlineData("zone_show", false)]
+    [InlineData("zone_reveal", false)]
+    [InlineData("zone_remove", false)]
+    [InlineData("zone_spawn", false)]
+    [InlineData("rope_block", false)]
+    [InlineData("rope_bomb", false)]
+    [InlineData("rope_platform", false)]
+    [InlineData("crate", false)]
+    [InlineData("bound_left", false)]
+    [InlineData("nightsky", false)]
     public void Only_what_kills_on_touch_wears_the_danger_look(string template, bool deadly)
     {
         var drawn = Tree(Library.Value.BuildTemplate(template)).Where(o => o.GetComponent<SpriteRenderer>() is not null).ToList();
@@ -54,7 +72,7 @@ public class DangerLookTests
     public void What_a_level_draws_behind_the_ground_is_scenery_the_ball_passes_through()
     {
         var content = Library.Value;
-        foreach (var scene in content.SceneNames.Where(n => n.StartsWith("hlevel", StringComparison.Ordinal)))
+        foreach (var scene in content.SceneNames.Where(n => n.StartsWith("hlevel", StringComparison.Ordinal)).Concat(content.LabSceneNames))
             foreach (var root in content.BuildScene(scene))
                 foreach (var o in Tree(root))
                     if (o.GetComponent<SpriteRenderer>() is { order: < 0 })

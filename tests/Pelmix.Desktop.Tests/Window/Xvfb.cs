@@ -22,13 +22,16 @@ public sealed class XvfbDisplay : IDisposable
         Directory.CreateDirectory(_screenDir);
         for (int n = 90; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // a lock left by a server that was killed outright is free again: Xvfb takes it over
+            if (LockOwner(n) is { } owner && Directory.Exists($"/proc/{owner}")) continue;
             var info = new ProcessStartInfo(XvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-fbdir", _screenDir }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(5) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // ours once the lock names our server and its socket is there (a stale socket alone proves nothing)
+            bool Ours() => LockOwner(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}");
+            while (sw.Elapsed < TimeSpan.FromSeconds(5) && !p.HasExited && !Ours()) Thread.Sleep(50);
+            if (!p.HasExited && Ours())
             {
                 _server = p;
                 Display = $":{n}";
@@ -42,6 +45,22 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public bool Ready => _server is not null;
+
+    /// <summary>The process id written in display <paramref name="n"/>'s lock file, or null when there is none.</summary>
+    private static int? LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     internal static string? FindOnPath(string name)
     {
@@ -57,7 +76,12 @@ public sealed class XvfbDisplay : IDisposable
     {
         if (_server is not null)
         {
-            try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
+            // asked to stop, the server removes its lock and socket; killed outright it would leave them behind
+            try
+            {
+                if (kill(_server.Id, 15) != 0 || !_server.WaitForExit(2000)) { _server.Kill(); _server.WaitForExit(2000); }
+            }
+            catch (InvalidOperationException) { }
             _server.Dispose();
         }
         try { if (Directory.Exists(_screenDir)) Directory.Delete(_screenDir, recursive: true); } catch (IOException) { }

@@ -150,6 +150,25 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void Lab_scenes_load_from_their_own_folder_after_the_game_scenes()
+    {
+        using var content = new TempContent("s");
+        Directory.CreateDirectory(Path.Combine(content.Root, "scenes", "lab"));
+        content.Write("scenes.json", "{ \"scenes\": [\"s\"], \"lab\": [\"bench\"] }");
+        content.Write("scenes/lab/bench.json", TempContent.Objects("""{ "id": "a", "tag": "GameManger" }"""));
+        var library = content.Open();
+
+        Assert.Equal(["s", "bench"], library.SceneNames);
+        Assert.Equal(["bench"], library.LabSceneNames);
+        using var host = new HeadlessHost(library).Load("bench");
+        Assert.NotNull(host.Game.Objects.FindWithTag("GameManger"));
+        // a reload by position finds the lab scene again
+        host.Game.Scenes.RequestLoad(host.Game.Scenes.ActiveIndex);
+        host.Frame();
+        Assert.Equal(("bench", 2), (host.Game.Scenes.ActiveName, host.Game.Scenes.LoadCount));
+    }
+
+    [Fact]
     public void A_listed_template_spawns_by_name_with_its_settings()
     {
         using var content = Fixture();

@@ -77,6 +77,20 @@ public class GadgetTests
     }
 
     [Fact]
+    public void A_rope_with_nothing_at_its_end_hangs_free_and_swings()
+    {
+        using var s = new PhysicsScene();
+        var rope = new Rope { links = 5, linkLength = 0.4f };
+        s.Add("hook", Vector2.Zero, rope);
+        rope.Links[^1].GetComponent<Body>()!.velocity = new Vector2(4, 0); // a push sideways at its free end
+        s.Step(10);
+        Assert.True(rope.Links[^1].Position2.X > 0.3f, $"the free end should swing out, at {rope.Links[^1].Position2}");
+        Assert.True(s.World.CutRope(rope.Links[2]));
+        s.Step(50);
+        Assert.True(rope.Links[^1].Position2.Y < -5, "cut, its lower half falls away");
+    }
+
+    [Fact]
     public void Heavy_weight_on_a_long_rope_does_not_pull_it_apart()
     {
         using var s = new PhysicsScene();

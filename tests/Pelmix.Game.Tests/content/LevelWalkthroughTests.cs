@@ -4,7 +4,7 @@ using Pelmix.Tools;
 
 namespace Pelmix.Game.Tests.Content;
 
-/// <summary>Every level is won by its walkthrough, with every ball, from its start and from each of its flags.</summary>
+/// <summary>Every level and lab scene is won by its walkthrough, with every ball, from its start and from each of its flags.</summary>
 public sealed class LevelWalkthroughTests
 {
     internal static readonly string ContentRoot = ContentLibrary.FindContentRoot(AppContext.BaseDirectory)
@@ -15,7 +15,7 @@ public sealed class LevelWalkthroughTests
     public static TheoryData<string, int> LevelsAndBalls()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new LevelVerifier(Content.Value).LevelScenes())
+        foreach (var scene in new LevelVerifier(Content.Value).VerifiableScenes())
             for (int ball = 1; ball <= 4; ball++) data.Add(scene, ball);
         return data;
     }
@@ -41,9 +41,9 @@ public sealed class LevelWalkthroughTests
     }
 
     [Fact]
-    public void Every_walkthrough_file_belongs_to_a_level_of_the_scene_list()
+    public void Every_walkthrough_file_belongs_to_a_level_or_lab_scene_of_the_scene_list()
     {
-        var levels = new LevelVerifier(Content.Value).LevelScenes();
+        var levels = new LevelVerifier(Content.Value).VerifiableScenes();
         var files = Directory.GetFiles(Path.Combine(ContentRoot, LevelVerifier.WalkthroughFolder), "*" + LevelVerifier.WalkthroughExtension)
             .Select(static f => Path.GetFileNameWithoutExtension(f));
         Assert.All(files, name => Assert.Contains(name, levels));

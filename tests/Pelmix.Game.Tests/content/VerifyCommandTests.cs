@@ -21,6 +21,8 @@ public sealed class VerifyCommandTests
         Assert.Equal(0, code);
         Assert.Matches(@"^hlevel1 won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[0]);
         Assert.Matches(@"^\d+ passed, 0 failed$", lines[^1]);
+        // the lab scenes come after the levels, played the same way
+        Assert.Matches(@"^lab_gadgets won in \d+\.\d s$", lines[^2]);
     }
 
     // The walkthrough of the first level replaced (null: removed) in a copy of the content.
@@ -47,11 +49,11 @@ public sealed class VerifyCommandTests
     }
 
     [Theory]
-    [InlineData("demo")] // in the scene list, but not a level
+    [InlineData("demo")] // in the scene list, but neither a level nor a lab scene
     [InlineData("hlevel99")]
     [InlineData("../hlevel1")]
     [InlineData("--fast")]
-    public void Anything_but_a_level_of_the_scene_list_is_a_usage_error(string arg)
+    public void Anything_but_a_level_or_lab_scene_of_the_scene_list_is_a_usage_error(string arg)
     {
         var (code, lines, errors) = Verify(arg, "--content", LevelWalkthroughTests.ContentRoot);
         Assert.Equal(2, code);
