@@ -98,6 +98,22 @@ public sealed class XvfbFactAttribute : FactAttribute
 }
 
 /// <summary>Runs the desktop program as a child process.</summary>
+/// <summary>Real X11 input and window queries through xdotool, on the given display.</summary>
+internal static class XdoTool
+{
+    /// <summary>Runs xdotool with the arguments and gives back what it printed, trimmed.</summary>
+    public static string Run(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
+}
+
 internal static class DesktopProcess
 {
     public static (int Code, string Out, string Err) Run(string? display, params string[] args) => Run(display, null, args);
