@@ -12,6 +12,7 @@ public static class Program
             ContentLists.Write(root);
             return 0;
         }
+        if (args.Length > 0 && args[0] == Maps.LevelMapShot.Option) return Maps.LevelMapShot.Run(args); // a developer's level map
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"pelmix: {error}");
