@@ -76,6 +76,14 @@ public static class MapCommand
             return 1;
         }
 
+        int drawn = Render(sheet, outFile, contentRoot, errors);
+        if (drawn == 0) output.WriteLine($"wrote {Path.GetFullPath(outFile)}");
+        return drawn;
+    }
+
+    /// <summary>Has the desktop program draw a sheet into a PNG; 0 when it did, 1 (with the reason on <paramref name="errors"/>) when not.</summary>
+    public static int Render(LevelMapSheet sheet, string outFile, string contentRoot, TextWriter errors)
+    {
         string sheetFile = Path.Combine(Path.GetTempPath(), $"pelmix-map-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
         try
         {
@@ -83,13 +91,9 @@ public static class MapCommand
             using var display = PrivateDisplay.Open(errors);
             if (display is null) return 1;
             var (code, err) = Draw(sheetFile, outFile, contentRoot, display.Name);
-            if (code != 0)
-            {
-                errors.WriteLine($"map: the desktop could not draw the map (exit {code}): {err.Trim()}");
-                return 1;
-            }
-            output.WriteLine($"wrote {Path.GetFullPath(outFile)}");
-            return 0;
+            if (code == 0) return 0;
+            errors.WriteLine($"map: the desktop could not draw the map (exit {code}): {err.Trim()}");
+            return 1;
         }
         finally
         {
@@ -102,7 +106,7 @@ public static class MapCommand
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pelmix.dll"));
         foreach (var a in new[] { LevelMapShot.Option, sheetFile, "--out", outFile, "--content", contentRoot }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        if (display.Length > 0) start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop program");
         var err = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
@@ -125,7 +129,7 @@ public static class MapCommand
     }
 }
 
-/// <summary>The display to draw on: the session's own, or an Xvfb of our own that goes when this is disposed.</summary>
+/// <summary>The X display to draw on: the session's own, or an Xvfb of our own that goes when this is disposed.</summary>
 internal sealed class PrivateDisplay : IDisposable
 {
     private readonly Process? _server;
@@ -142,6 +146,7 @@ internal sealed class PrivateDisplay : IDisposable
     {
         var own = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(own)) return new PrivateDisplay(own, null);
+        if (!OperatingSystem.IsLinux()) return new PrivateDisplay("", null); // windows open without an X display
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(static d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
         if (xvfb is null)
@@ -157,8 +162,7 @@ internal sealed class PrivateDisplay : IDisposable
         var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            server.Dispose();
+            new PrivateDisplay("", server).Dispose();
             errors.WriteLine("map: Xvfb did not start");
             return null;
         }
@@ -168,7 +172,17 @@ internal sealed class PrivateDisplay : IDisposable
     public void Dispose()
     {
         if (_server is null) return;
-        try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
+        // asked to stop, the server removes its lock and socket; killed outright it would leave them behind
+        try
+        {
+            if (kill(_server.Id, Terminate) != 0 || !_server.WaitForExit(2000)) { _server.Kill(); _server.WaitForExit(2000); }
+        }
+        catch (InvalidOperationException) { }
         _server.Dispose();
     }
+
+    private const int Terminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

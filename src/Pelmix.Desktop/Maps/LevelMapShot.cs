@@ -20,7 +20,10 @@ public static class LevelMapShot
     public const string Option = "--map";
     public const string Usage = "usage: pelmix --map SHEET.json --out FILE.png [--content DIR]";
     private const int SettleFrames = 3;
-    private const int HeaderPx = MapMarksDrawer.HeaderPx, RulerPx = 26, NoteLinePx = 22, MarginPx = 14, MinWidthPx = 960;
+    public const int RulerPx = 26, NoteLinePx = 22, MarginPx = 14, MinWidthPx = 960;
+
+    /// <summary>How wide the picture of a sheet is: a row and its margins, or enough for the legend.</summary>
+    public static int PictureWidth(LevelMapSheet sheet) => Math.Max(MinWidthPx, sheet.RowWidthPx + 2 * MarginPx);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -114,9 +117,10 @@ public static class LevelMapShot
     private static void Picture(LevelMapSheet sheet, GameRuntime game, SceneRenderer renderer, MapMarksDrawer marks, GameFont font, string outFile)
     {
         int rowW = sheet.RowWidthPx, rowH = sheet.RowHeightPx, rows = sheet.Rows;
-        int width = Math.Max(MinWidthPx, rowW + 2 * MarginPx);
+        int width = PictureWidth(sheet);
+        int headerPx = marks.HeaderHeight(sheet.Title, width - 2 * MarginPx);
         int notesH = sheet.Notes.Count == 0 ? 0 : sheet.Notes.Count * NoteLinePx + MarginPx * 2;
-        int height = HeaderPx + rows * (rowH + RulerPx) + notesH + MarginPx;
+        int height = headerPx + rows * (rowH + RulerPx) + notesH + MarginPx;
         if (height > LevelMapSheet.MaxSide) throw new IOException($"the map would be {height} pixels high; at most {LevelMapSheet.MaxSide}");
 
         var row = Raylib.LoadRenderTexture(rowW, rowH);
@@ -138,7 +142,7 @@ public static class LevelMapShot
                 marks.DrawAll(sheet.Marks, view);
                 Raylib.EndTextureMode();
 
-                int y = HeaderPx + r * (rowH + RulerPx);
+                int y = headerPx + r * (rowH + RulerPx);
                 Raylib.BeginTextureMode(page);
                 Blend.BeginOpaqueCopy();
                 Raylib.DrawTexturePro(row.Texture, new Rectangle(0, 0, rowW, -rowH), new Rectangle(MarginPx, y, rowW, rowH), Vector2.Zero, 0, Color.White);
@@ -149,7 +153,7 @@ public static class LevelMapShot
             Raylib.BeginTextureMode(page);
             marks.DrawHeader(sheet.Title, new Vector2(MarginPx, 0), width - 2 * MarginPx);
             for (int i = 0; i < sheet.Notes.Count; i++)
-                font.Draw(sheet.Notes[i], new Vector2(MarginPx, HeaderPx + rows * (rowH + RulerPx) + MarginPx + (i + 0.5f) * NoteLinePx), 15, MapMarksDrawer.NoteInk, -1);
+                font.Draw(sheet.Notes[i], new Vector2(MarginPx, headerPx + rows * (rowH + RulerPx) + MarginPx + (i + 0.5f) * NoteLinePx), 15, MapMarksDrawer.NoteInk, -1);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(page.Texture);

@@ -148,21 +148,34 @@ public sealed class MapMarksDrawer(GameFont font, float scale)
         }
     }
 
-    public const int HeaderPx = 128;
+    private const float TitleSize = 18, LegendSize = 14, LineGap = 24;
 
-    /// <summary>The title (on two lines when it is long), the legend and a ten-unit scale bar.</summary>
-    public void DrawHeader(string title, Vector2 origin, float width)
+    /// <summary>How tall the header is for this title across this width: title lines, legend lines, the scale bar.</summary>
+    public int HeaderHeight(string title, float width) => (int)MathF.Ceiling(Header(title, Vector2.Zero, width, draw: false));
+
+    /// <summary>The title (on two lines when it is long), the legend (wrapped to the width) and a ten-unit scale bar.</summary>
+    public void DrawHeader(string title, Vector2 origin, float width) => Header(title, origin, width, draw: true);
+
+    private float Header(string title, Vector2 origin, float width, bool draw)
     {
-        const float size = 18;
-        var lines = Wrap(title, size, width);
-        for (int i = 0; i < lines.Count && i < 2; i++) font.Draw(lines[i], origin + new Vector2(0, 18 + i * 24), size, NoteInk, -1);
-        float y = origin.Y + 78;
+        float y = origin.Y + 18;
+        foreach (var line in Wrap(title, TitleSize, width).Take(2))
+        {
+            if (draw) font.Draw(line, new Vector2(origin.X, y), TitleSize, NoteInk, -1);
+            y += LineGap;
+        }
+        y += 8;
         float x = origin.X;
         void Item(string text, Action<Vector2> symbol)
         {
-            symbol(new Vector2(x + 10, y));
-            font.Draw(text, new Vector2(x + 24, y), 14, NoteInk, -1);
-            x += 34 + font.Measure(text, 14).X;
+            float w = 34 + font.Measure(text, LegendSize).X;
+            if (x > origin.X && x + w > origin.X + width) { x = origin.X; y += LineGap; }
+            if (draw)
+            {
+                symbol(new Vector2(x + 10, y));
+                font.Draw(text, new Vector2(x + 24, y), LegendSize, NoteInk, -1);
+            }
+            x += w;
         }
         Item("path", c => { Raylib.DrawLineEx(c - new Vector2(9, 0), c + new Vector2(9, 0), 5, PathEdge); Raylib.DrawLineEx(c - new Vector2(9, 0), c + new Vector2(9, 0), 2.5f, PathCore); });
         Item("jump", c => Raylib.DrawTriangle(c + new Vector2(0, -7), c + new Vector2(-7, 5), c + new Vector2(7, 5), JumpMark));
@@ -175,12 +188,16 @@ public sealed class MapMarksDrawer(GameFont font, float scale)
         Item("where it moved", c => { Raylib.DrawLineEx(c - new Vector2(10, 0), c - new Vector2(3, 0), 2, HazardMark); Raylib.DrawLineEx(c + new Vector2(3, 0), c + new Vector2(10, 0), 2, HazardMark); });
         Item("patrol", c => Raylib.DrawLineEx(c - new Vector2(9, 0), c + new Vector2(9, 0), 4, PatrolMark));
         Item("finding", c => Raylib.DrawCircleV(c, 8, FindingMark));
-        // the scale bar
-        float bar = 10 * scale;
-        var from = new Vector2(origin.X + 2, origin.Y + 106);
-        Raylib.DrawLineEx(from, from + new Vector2(bar, 0), 3, NoteInk);
-        Raylib.DrawLineEx(from - new Vector2(0, 6), from + new Vector2(0, 6), 2, NoteInk);
-        Raylib.DrawLineEx(from + new Vector2(bar, -6), from + new Vector2(bar, 6), 2, NoteInk);
-        font.Draw($"10 units ({LevelMapShot.N(scale)} px per unit)", from + new Vector2(bar + 10, 0), 14, NoteInk, -1);
+        y += LineGap;
+        if (draw)
+        {
+            float bar = 10 * scale;
+            var from = new Vector2(origin.X + 2, y);
+            Raylib.DrawLineEx(from, from + new Vector2(bar, 0), 3, NoteInk);
+            Raylib.DrawLineEx(from - new Vector2(0, 6), from + new Vector2(0, 6), 2, NoteInk);
+            Raylib.DrawLineEx(from + new Vector2(bar, -6), from + new Vector2(bar, 6), 2, NoteInk);
+            font.Draw($"10 units ({LevelMapShot.N(scale)} px per unit)", from + new Vector2(bar + 10, 0), LegendSize, NoteInk, -1);
+        }
+        return y + 20 - origin.Y;
     }
 }

@@ -58,7 +58,7 @@ public sealed class LevelSurveyor
         using var host = Loaded(scene);
         var objects = Scene(host.Game);
         var things = Things(objects, Prototypes(objects));
-        var families = Families(things, LevelTerrain.Of(objects).Gaps().Count > 0);
+        var families = Families(things, LevelTerrain.Of(objects).Gaps(Reach.Rise).Count > 0);
         _families[scene] = families;
         return families;
     }
@@ -89,8 +89,8 @@ public sealed class LevelSurveyor
         foreach (var f in flags) if (f.Restart is { } at) restarts.Add(new RestartPoint(f.Number, at));
         var terrain = LevelTerrain.Of(objects);
         int direction = goal is { } gb && gb.Center.X < start.X ? -1 : 1;
-        var gaps = terrain.Gaps();
-        var steps = goal is { } gs ? terrain.Steps(start.X, gs.Center.X, direction) : [];
+        var gaps = terrain.Gaps(Reach.Rise);
+        var steps = goal is { } gs ? terrain.Steps(start.X, gs.Center.X, direction, gaps) : [];
         var killZones = objects.Where(static o => o.GetComponent<DPE>() is { enabled: true } && o.GetComponent<BoxCollider>() is not null)
             .Select(static o => o.GetComponent<BoxCollider>()!.Bounds).ToList();
         var things = Things(objects, prototypes);

@@ -22,7 +22,8 @@ public sealed record Step(float X, float Bottom, float Top)
 /// <summary>
 /// The level's solid ground as the checks see it: the chain outlines of its terrain and the plain boxes on the
 /// ground layer (never a block or door with a script of its own, which a level opens or breaks). Gaps are the
-/// stretches no chain covers; steps are near-vertical rises a rolling ball cannot climb.
+/// stretches no chain covers, and wells: dips between two walls whose floor lies deeper than a jump could climb
+/// out of. Steps are near-vertical rises a rolling ball cannot climb.
 /// </summary>
 public sealed class LevelTerrain
 {
@@ -87,8 +88,11 @@ public sealed class LevelTerrain
         return best;
     }
 
-    /// <summary>Every stretch between the ground's ends that no outline covers, left to right.</summary>
-    public List<Gap> Gaps()
+    /// <summary>
+    /// Every stretch between the ground's ends that no outline covers, and every well deeper than
+    /// <paramref name="trapDepth"/> below both its rims, left to right.
+    /// </summary>
+    public List<Gap> Gaps(float trapDepth)
     {
         var spans = new List<(float Lo, float Hi)>();
         foreach (var pts in _chains)
@@ -99,22 +103,48 @@ public sealed class LevelTerrain
             }
         spans.Sort((a, b) => a.Lo.CompareTo(b.Lo));
         var gaps = new List<Gap>();
-        if (spans.Count == 0) return gaps;
-        float covered = spans[0].Hi;
-        foreach (var (lo, hi) in spans)
+        if (spans.Count > 0)
         {
-            if (lo > covered + Seam)
-                gaps.Add(new Gap(covered, lo, SurfaceAt(covered - Seam), SurfaceAt(lo + Seam)));
-            covered = MathF.Max(covered, hi);
+            float covered = spans[0].Hi;
+            foreach (var (lo, hi) in spans)
+            {
+                if (lo > covered + Seam)
+                    gaps.Add(new Gap(covered, lo, SurfaceAt(covered - Seam), SurfaceAt(lo + Seam)));
+                covered = MathF.Max(covered, hi);
+            }
         }
+        foreach (var pts in _chains) Wells(pts, trapDepth, gaps);
+        gaps.Sort((a, b) => a.Left.CompareTo(b.Left));
         return gaps;
+    }
+
+    // a wall down, a floor, a wall up: a well when the floor lies deeper than the trap depth below both rims
+    private static void Wells(Vector2[] pts, float depth, List<Gap> into)
+    {
+        int i = 1;
+        while (i < pts.Length)
+        {
+            if (!SteepUp(pts[i], pts[i - 1])) { i++; continue; }
+            int rimL = i - 1, j = i;
+            while (j + 1 < pts.Length && SteepUp(pts[j + 1], pts[j])) j++;
+            int k = j;
+            float floor = pts[j].Y;
+            while (k + 1 < pts.Length && !SteepUp(pts[k], pts[k + 1])) floor = MathF.Max(floor, pts[++k].Y);
+            if (k + 1 >= pts.Length) return; // no wall up: the outline ends there (the side of a gap)
+            int m = k + 1;
+            while (m + 1 < pts.Length && SteepUp(pts[m], pts[m + 1])) m++;
+            if (floor < MathF.Min(pts[rimL].Y, pts[m].Y) - depth)
+                into.Add(new Gap(pts[rimL].X, pts[k].X, pts[rimL].Y, pts[m].Y));
+            i = m + 1;
+        }
     }
 
     /// <summary>
     /// The rises the path meets going in <paramref name="direction"/> (+1 right, −1 left) between two x: runs of
     /// near-vertical segments with a floor in front and ground on top, and plain boxes that stand on the ground.
+    /// The far wall of a gap is no step: the path jumps the gap.
     /// </summary>
-    public List<Step> Steps(float from, float to, int direction)
+    public List<Step> Steps(float from, float to, int direction, IReadOnlyList<Gap> gaps)
     {
         var steps = new List<Step>();
         float lo = MathF.Min(from, to), hi = MathF.Max(from, to);
@@ -130,7 +160,8 @@ public sealed class LevelTerrain
                 bool floor = start >= 1 && Walkable(pts[start - 1], pts[start]);
                 bool top = end + 1 < pts.Length;
                 float x = pts[start].X;
-                if (floor && top && x >= lo && x <= hi) steps.Add(new Step(x, pts[start].Y, pts[end].Y));
+                bool wall = gaps.Any(g => MathF.Abs(g.Far(direction) - x) < Seam);
+                if (floor && top && !wall && x >= lo && x <= hi) steps.Add(new Step(x, pts[start].Y, pts[end].Y));
                 i = end + 1;
             }
         }
