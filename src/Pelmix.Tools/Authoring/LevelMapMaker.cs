@@ -7,7 +7,7 @@ namespace Pelmix.Tools;
 /// Turns a level's survey and findings into the sheet the desktop draws: the stretch of the world the level's
 /// ground spans, rows of about equal length, and the marks (the walkthrough's path and jumps from the start, flags,
 /// restart points, the goal, stars on and off the path, kill zones, patrols, what kills on touch, and numbered
-/// findings where they apply).
+/// findings where they apply). Zones that drop something deadly are marked with what kills on touch.
 /// </summary>
 public static class LevelMapMaker
 {
@@ -47,7 +47,9 @@ public static class LevelMapMaker
         foreach (var z in level.KillZones) marks.Add(Box(MapMarkKind.KillZone, z.Min.X, z.Min.Y, z.Max.X, z.Max.Y, null));
         if (level.Goal is { } goal) marks.Add(Box(MapMarkKind.Goal, goal.Min.X, goal.Min.Y, goal.Max.X, goal.Max.Y, "goal"));
         var labelled = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var t in level.Things.Where(static t => !t.Prototype && t.Touch == Touch.Kills && !t.PitLook).OrderBy(static t => t.Box.Min.X))
+        // what kills on touch, and the zones that drop something deadly (fire zones)
+        var hazards = level.Things.Where(t => !t.Prototype && !t.PitLook && (t.Touch == Touch.Kills || (!t.Dangerous && level.Spawners.Contains(t.Key))));
+        foreach (var t in hazards.OrderBy(static t => t.Box.Min.X))
         {
             // a row of the same hazard (spikes laid side by side) is named once
             bool named = labelled.TryGetValue(t.Kind, out float last) && t.Box.Min.X - last < LabelSpacing;

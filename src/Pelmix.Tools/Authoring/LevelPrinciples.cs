@@ -118,7 +118,7 @@ public static class LevelPrinciples
             {
                 float dx = DistanceTo(r.At.X, p.From - p.HalfWidth, p.To + p.HalfWidth) - BallReach.Radius;
                 if (dx < RestartClearance && MathF.Abs(r.At.Y - p.Y) < BesideHeight)
-                    Add(RestartPatrol, $"{r.Name}'s restart point (x {X(r.At.X)}) is {X(MathF.Max(0, dx))} from the {p.Kind} {p.Key}'s patrol ({X(p.From)}..{X(p.To)})", r.At.X);
+                    Add(RestartPatrol, $"{r.Name}'s restart point (x {X(r.At.X)}) is {X(MathF.Max(0, dx))} units from the {p.Kind} {p.Key}'s patrol ({X(p.From)}..{X(p.To)})", r.At.X);
             }
             var near = new SortedSet<string>(StringComparer.Ordinal);
             foreach (var run in level.Runs.Concat(level.IdleRuns).Where(x => x.From == r.Point))
@@ -127,7 +127,7 @@ public static class LevelPrinciples
                     float d = m.Path.Min(q => Vector2.Distance(q.At, r.At)) - m.HalfSize - BallReach.Radius;
                     if (d < RestartClearance) near.Add($"the {m.Kind} {m.Name}");
                 }
-            if (near.Count > 0) Add(RestartRoller, $"{string.Join(", ", near)} {(near.Count == 1 ? "passes" : "pass")} within {X(RestartClearance)} of {r.Name}'s restart point (x {X(r.At.X)})", r.At.X);
+            if (near.Count > 0) Add(RestartRoller, $"{string.Join(", ", near)} {(near.Count == 1 ? "passes" : "pass")} within {X(RestartClearance)} units of {r.Name}'s restart point (x {X(r.At.X)})", r.At.X);
         }
         foreach (var p in pushers)
         {
@@ -164,12 +164,12 @@ public static class LevelPrinciples
         if (level.FromStart is { } walked)
         {
             int off = level.Stars.Count(static s => !s.OnPath);
-            if (off < MinStarsOffPath) Add(StarsOffPath, $"{off} stars off the walkthrough's path; at least {MinStarsOffPath} wanted as rewards for a detour");
+            if (off < MinStarsOffPath) Add(StarsOffPath, $"{off} {(off == 1 ? "star" : "stars")} off the walkthrough's path; at least {MinStarsOffPath} wanted as rewards for a detour");
             var crumbs = level.Stars.Where(static s => s.OnPath).Select(static s => s.At.X).Concat(walked.Stomps.Select(static s => s.X))
                 .Where(OnTheWay).Append(startX).Append(goalX).OrderBy(x => x * dir).ToList();
             float longest = reach.Cruise * StarlessSeconds;
             for (int i = 1; i < crumbs.Count; i++)
-                if (MathF.Abs(crumbs[i] - crumbs[i - 1]) > longest)
+                if (MathF.Abs(crumbs[i] - crumbs[i - 1]) > longest + Seam)
                     Add(StarGap, $"{X(MathF.Abs(crumbs[i] - crumbs[i - 1]))} units of the path without a star ({X(crumbs[i - 1])} to {X(crumbs[i])}); at most {X(longest)}, a second of rolling", (crumbs[i] + crumbs[i - 1]) / 2);
         }
 
