@@ -42,6 +42,7 @@ public sealed class RunRecord
     private readonly Dictionary<SceneObject, string> _pickups = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StompableZombie, bool> _driving = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, MoverTrack> _movers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, List<Vector2>> _zombieTracks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Looks at the game after a frame.</summary>
     public void Observe(GameRuntime game)
@@ -74,8 +75,12 @@ public sealed class RunRecord
                 bool driving = z.mu || z.mn;
                 if (driving)
                 {
-                    string key = LevelSurvey.KeyOf(o);
-                    if (!Zombies.TryGetValue(key, out var track)) Zombies[key] = track = [];
+                    if (!_zombieTracks.TryGetValue(o, out var track))
+                    {
+                        string key = LevelSurvey.KeyOf(o);
+                        if (!Zombies.TryGetValue(key, out track)) Zombies[key] = track = [];
+                        _zombieTracks[o] = track;
+                    }
                     track.Add(o.Position2);
                 }
                 else if (_driving.GetValueOrDefault(z)) Stomps.Add(o.Position2); // a stomp stops its drive; nothing else does
