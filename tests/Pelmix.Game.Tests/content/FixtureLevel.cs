@@ -108,7 +108,8 @@ internal sealed class FixtureContent : IDisposable
         var text = File.ReadAllText(list);
         if (!text.Contains($"\"{scene}\"", StringComparison.Ordinal))
         {
-            int end = text.LastIndexOf(']');
+            // at the end of the game's own list: the lab list may follow it
+            int end = text.IndexOf(']', text.IndexOf("\"scenes\"", StringComparison.Ordinal));
             File.WriteAllText(list, text[..end] + $"\"{scene}\",\n" + text[end..]);
         }
         return scene;
