@@ -201,7 +201,7 @@ public abstract class Collider : Component, IValidatedComponent
             }
         }
         Fixtures.Clear();
-        SweepProxies = [];
+        Array.Clear(SweepProxies);
         Host = null;
         HostBody = null;
     }
@@ -239,16 +239,17 @@ public abstract class Collider : Component, IValidatedComponent
         ApplyFilterAndMaterial();
     }
 
-    // Built once here, so the bullets' per-step look ahead reads the shapes without making anything.
+    // Built once here, so the bullets' per-step look ahead reads the shapes without making anything; a shape
+    // refitted in place has its proxies refitted in place too.
     private void BuildSweepProxies()
     {
         if (SweepProxies.Length != Fixtures.Count) SweepProxies = new DistanceProxy[Fixtures.Count][];
         for (int i = 0; i < Fixtures.Count; i++)
         {
             var shape = Fixtures[i].Shape;
-            var proxies = new DistanceProxy[shape.ChildCount];
-            for (int c = 0; c < proxies.Length; c++) proxies[c] = new DistanceProxy(shape, c);
-            SweepProxies[i] = proxies;
+            var proxies = SweepProxies[i];
+            if (proxies is null || proxies.Length != shape.ChildCount) proxies = SweepProxies[i] = new DistanceProxy[shape.ChildCount];
+            for (int c = 0; c < proxies.Length; c++) Physics.SweepProxy.Fit(ref proxies[c], shape, c);
         }
     }
 
