@@ -49,6 +49,10 @@ public sealed class DesktopHost : IDisposable
         if (!_options.Shot) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         var glyphs = GameFont.StartRasterising();
+        // the content, the save and the first scene's file are read while the window opens
+        // screenshots never touch the player's save, so they come out the same on every machine
+        string? savePath = _options.Shot && _options.SaveFile is null ? null : _options.SaveFile ?? SaveLocation.DefaultDatabasePath();
+        using var early = StartupWork.Begin(_options.ContentRoot, savePath, OpenSave, _options.Scene ?? TitleScene);
         Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, Title);
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("could not open a window on this display.");
         _windowOpen = true;
@@ -84,11 +88,8 @@ public sealed class DesktopHost : IDisposable
             Audio = audio,
         };
 
-        var content = ContentSources.Open(_options.ContentRoot);
-        // screenshots never touch the player's save, so they come out the same on every machine
-        using var store = _options.Shot && _options.SaveFile is null
-            ? new StateStore()
-            : new StateStore(OpenSave(_options.SaveFile ?? SaveLocation.DefaultDatabasePath()));
+        var content = early.Content();
+        using var store = early.Store();
         using var game = new GameRuntime(content, store, services);
         renderer.OutlineOf = ContentSources.ColliderOutline;
         Letterbox view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -10,23 +10,25 @@ using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 namespace Pelmix.Engine.Physics;
 
 /// <summary>
-/// Continuous collision for bullets (the ball, thrown bombs) run by the engine only in the steps where it has
-/// something to do: the engine's sweep builds its shape proxies afresh for every contact of a bullet in every
-/// step, garbage each step while the ball rolls, though in most steps it finds no touch and changes nothing.
+/// Continuous collision for bullets (the ball, thrown bombs), run by the engine only in the steps where it has
+/// something to do. The engine's own continuous pass walks every body and contact in every step, and builds
+/// its shape proxies afresh for every contact of a bullet (garbage each step while the ball rolls), though in
+/// most steps it finds no touch and changes nothing.
 /// </summary>
 /// <remarks>
-/// Must: give exactly the simulation of an engine that sweeps its bullets in every step.
+/// Must: give exactly the simulation of an engine that runs its continuous pass in every step.
 ///
-/// Assumes: the engine's sweep, on a fresh step, first times the first touch along every contact that has a
-/// bullet on one side (the same filter as below, each body's sweep as the step left it) and stops at once,
-/// changing nothing that the next step reads, when none touches within the step. Its start of step clears what
-/// an earlier call left, so a call after the engine's own (which found no bullets) is the same as that one.
+/// Assumes: the pass, on a fresh step, first clears what an earlier pass left (the bodies' and contacts'
+/// bookkeeping, which nothing else reads), then times the first touch along every contact that has a bullet on
+/// one side (the filter below, each body's sweep as the step left it) and stops at once, changing nothing more,
+/// when none touches within the step. Run after the step instead of at its end, it sees the same bodies and
+/// contacts: only the forces were cleared in between, and the pass reads none.
 ///
-/// Algorithm: bullets step with the engine's sweep switched off for them. After the step the same first timing
-/// is done here, with proxies the colliders built once; when some contact touches within the step, the bullets'
-/// sweep is switched on and the engine's sweep runs, exactly as it would have inside the step.
+/// Algorithm: the world steps the engine with the pass switched off. After the step the same first timing is
+/// done here, with proxies the colliders built once; when some contact touches within the step, the bullets are
+/// let sweep and the engine's pass runs, exactly as it would have inside the step.
 ///
-/// Data: the bullets; one reused timing input; the engine's sweep entry point, bound once.
+/// Data: the bullets; one reused timing input; the engine's entry point of the pass, bound once.
 /// </remarks>
 internal sealed class BulletSweep(AWorld world)
 {
@@ -94,14 +96,17 @@ internal sealed class BulletSweep(AWorld world)
         input.ProxyB = proxyB;
         input.SweepA = SweepOf(bA);
         input.SweepB = SweepOf(bB);
+        // the pass starts every step by setting these to 0, and the timing is done from there
+        input.SweepA.Alpha0 = 0;
+        input.SweepB.Alpha0 = 0;
         input.TMax = 1f;
         TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
         float alpha = output.State == TOIOutputState.Touching ? MathF.Min(output.T, 1f) : 1f;
         return alpha < 1f - 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
-    // Bullets sweep (their engine switch is off only while the engine steps), and whatever does not move freely
-    // and has not opted out.
+    // Bullets sweep (their engine switch is off except while the pass runs here), and whatever does not move
+    // freely and has not opted out.
     private static bool Sweeps(ABody b) => b.IsBullet || (b.BodyType != BodyType.Dynamic && !b.IgnoreCCD);
 
     private static DistanceProxy? ProxyOf(Fixture f, int child) =>

@@ -263,7 +263,18 @@ public sealed class PhysicsWorld : IDisposable
             awakeBefore[i] = n.Enabled && n.Awake;
         }
 
-        _world.Step(seconds, ref _iterations);
+        // The engine's continuous pass walks every body and contact each step even when nothing sweeps: it is
+        // off inside the step (a process-wide switch, so it is put back at once) and the bullets' sweep runs
+        // after it, only when it would touch something.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            _world.Step(seconds, ref _iterations);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        }
         if (_sweep.Count > 0) _sweep.AfterStep(seconds, ref _iterations);
 
         _pairs.BeginPass();

@@ -1,0 +1,58 @@
+using Pelmix.Engine;
+
+namespace Pelmix.Desktop;
+
+/// <summary>
+/// What start-up can do off the main thread while the window opens: read the content, open the save, and read
+/// the first scene's file, whose checked plan the content keeps, so loading it on the main thread only builds
+/// objects. Nothing here touches the window, the sound device or the game itself.
+/// </summary>
+internal sealed class StartupWork : IDisposable
+{
+    private readonly Task<IContentSource> _content;
+    private readonly Task<SqliteStoreBackend?> _save;
+    private bool _saveTaken;
+
+    private StartupWork(Task<IContentSource> content, Task<SqliteStoreBackend?> save)
+    {
+        _content = content;
+        _save = save;
+    }
+
+    /// <param name="savePath">The save to open, or null for a screenshot's store in memory.</param>
+    /// <param name="openSave">Opens the save, with the host's own failure message.</param>
+    public static StartupWork Begin(string? contentRoot, string? savePath, Func<string, SqliteStoreBackend> openSave, string? firstScene)
+    {
+        var content = Task.Run(() =>
+        {
+            var source = ContentSources.Open(contentRoot);
+            if (firstScene is not null && source.SceneNames.Contains(firstScene))
+            {
+                // a broken file is reported by the real load, with its message
+                try { source.BuildScene(firstScene); }
+                catch (ContentException) { }
+            }
+            return source;
+        });
+        var save = savePath is null ? Task.FromResult<SqliteStoreBackend?>(null) : Task.Run<SqliteStoreBackend?>(() => openSave(savePath));
+        return new StartupWork(content, save);
+    }
+
+    /// <summary>The content; its failure is thrown here, as opening it here would have.</summary>
+    public IContentSource Content() => _content.GetAwaiter().GetResult();
+
+    /// <summary>The store over the save (in memory when there is none); the caller owns it.</summary>
+    public StateStore Store()
+    {
+        var backend = _save.GetAwaiter().GetResult();
+        _saveTaken = true;
+        return backend is null ? new StateStore() : new StateStore(backend);
+    }
+
+    public void Dispose()
+    {
+        // the window never opened: the save opened for it is closed again
+        if (_saveTaken || !_save.IsCompletedSuccessfully) return;
+        _save.Result?.Dispose();
+    }
+}
