@@ -171,11 +171,12 @@ public sealed class DesktopHost : IDisposable
             double cpuMs = frameWatch.Elapsed.TotalMilliseconds;
             if (draw)
             {
+                // past the first scene, the rest of the catalogue is baked in one batch before its first frame
+                if (game.Scenes.LoadCount > 1) atlas.BakeRemaining();
                 double now = runClock.Elapsed.TotalSeconds;
                 DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
                 if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
-                else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
                 Blend.BeginOpaqueCopy();

@@ -174,7 +174,7 @@ public sealed class SceneRenderer
             _outline[i] = view.ToScreen(new Vector2(w.X, w.Y));
         }
         float bottom = view.ToScreen(new Vector2(0, t.bottom)).Y;
-        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style));
+        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style), view.WidthPx);
     }
 
     private void DrawSprite(GameRuntime game, in SpriteItem item, in WorldView view, double now)

@@ -124,10 +124,20 @@ public static class Scenery
         _ => new(Rgb(0xb0794a), Rgb(0x7a4f2c), Rgb(0x6fcf4f), Rgb(0x3d9a36)),
     };
 
-    /// <summary>Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>.</summary>
-    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look)
+    /// <summary>
+    /// Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>. Only
+    /// the stretch across the screen (<paramref name="screenWidth"/> wide) is drawn: a level's ground is many
+    /// screens long, and each segment's fill, edge and tufts depend on that segment alone.
+    /// </summary>
+    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look, float screenWidth = float.PositiveInfinity)
     {
         if (outline.Length < 2) return;
+        // a segment's edge and tufts reach a little past its ends
+        float margin = 0.6f * ppu;
+        int first = 0, last = outline.Length - 1;
+        while (first + 1 < last && MathF.Max(outline[first].X, outline[first + 1].X) < -margin) first++;
+        while (last - 1 > first && MathF.Min(outline[last].X, outline[last - 1].X) > screenWidth + margin) last--;
+        outline = outline[first..(last + 1)];
         float band = 0.6f * ppu;
         for (int i = 0; i + 1 < outline.Length; i++)
         {
