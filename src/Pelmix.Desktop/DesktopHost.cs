@@ -184,6 +184,7 @@ public sealed class DesktopHost : IDisposable
             {
                 // past the first scene, the rest of the catalogue is baked in one batch before its first frame
                 if (game.Scenes.LoadCount > 1) atlas.BakeRemaining();
+                renderer.Clouds.Prepare(canvas.Texture.Height);
                 double now = runClock.Elapsed.TotalSeconds;
                 DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
