@@ -12,6 +12,8 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<SceneScript> _scripts = new(512);
     private readonly List<SceneScript> _toBegin = new(128);
+    // The scripts, in the same order, whose type overrides each per-frame hook: the others would do nothing there.
+    private readonly List<SceneScript> _steppers = new(256), _framers = new(256), _afterFramers = new(64);
     private readonly List<SceneObject> _destroyQueue = new(32);
     private readonly List<(SceneObject Target, double At)> _timedDestroys = new(32);
     private readonly List<SceneObject> _scratch = new(64);
@@ -138,7 +140,17 @@ public sealed class GameRuntime : IDisposable
         Objects.Add(o);
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is SceneScript s) { _scripts.Add(s); _toBegin.Add(s); }
+            if (comps[i] is SceneScript s) AddScript(s);
+    }
+
+    private void AddScript(SceneScript s)
+    {
+        _scripts.Add(s);
+        _toBegin.Add(s);
+        var hooks = FrameHooks.Of(s);
+        if ((hooks & FrameHookSet.Step) != 0) _steppers.Add(s);
+        if ((hooks & FrameHookSet.Frame) != 0) _framers.Add(s);
+        if ((hooks & FrameHookSet.AfterFrame) != 0) _afterFramers.Add(s);
     }
 
     private void CreateObject(SceneObject o)
@@ -267,8 +279,7 @@ public sealed class GameRuntime : IDisposable
         c.OnEnterScene();
         if (c is SceneScript s)
         {
-            _scripts.Add(s);
-            _toBegin.Add(s);
+            AddScript(s);
             if (obj.Created && !s.CreatedHookCalled) { s.CreatedHookCalled = true; s.on_create(); }
         }
     }
@@ -288,26 +299,26 @@ public sealed class GameRuntime : IDisposable
         for (int s = 0; s < steps; s++)
         {
             Time.CountStep();
-            int count = _scripts.Count;
+            int count = _steppers.Count;
             for (int i = 0; i < count; i++)
             {
-                var script = _scripts[i];
+                var script = _steppers[i];
                 if (script.Begun && script.IsLive) script.on_step();
             }
             Physics.Step(GameTime.StepSeconds);
         }
 
-        int n = _scripts.Count;
+        int n = _framers.Count;
         for (int i = 0; i < n; i++)
         {
-            var script = _scripts[i];
+            var script = _framers[i];
             if (script.Begun && script.IsLive) script.on_frame();
         }
         Routines.ResumeDue();
-        n = _scripts.Count;
+        n = _afterFramers.Count;
         for (int i = 0; i < n; i++)
         {
-            var script = _scripts[i];
+            var script = _afterFramers[i];
             if (script.Begun && script.IsLive) script.on_after_frame();
         }
 
@@ -352,6 +363,9 @@ public sealed class GameRuntime : IDisposable
     {
         _scripts.RemoveAll(static s => s.Owner.IsDestroyed);
         _toBegin.RemoveAll(static s => s.Owner.IsDestroyed);
+        _steppers.RemoveAll(static s => s.Owner.IsDestroyed);
+        _framers.RemoveAll(static s => s.Owner.IsDestroyed);
+        _afterFramers.RemoveAll(static s => s.Owner.IsDestroyed);
         _scriptsNeedCompaction = false;
     }
 
