@@ -21,8 +21,8 @@ public sealed class DesktopHost : IDisposable
 {
     public const string Title = "Pelmix";
     public const string TitleScene = "star";
-    /// <summary>Canvas-texture pixels per canvas unit: the supersampling factor.</summary>
-    public const int CanvasScale = 2;
+    /// <summary>Canvas-texture pixels per canvas unit: the supersampling factor (lower only while frames run long).</summary>
+    public const int CanvasScale = CanvasScaler.Full;
 
     private readonly DesktopOptions _options;
     private readonly List<IDisposable> _owned = [];
@@ -49,6 +49,10 @@ public sealed class DesktopHost : IDisposable
         if (!_options.Shot) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         var glyphs = GameFont.StartRasterising();
+        // the content, the save and the first scene's file are read while the window opens
+        // screenshots never touch the player's save, so they come out the same on every machine
+        bool inMemory = _options.Shot && _options.SaveFile is null;
+        using var early = StartupWork.Begin(_options.ContentRoot, inMemory ? null : () => OpenSave(_options.SaveFile), _options.Scene ?? TitleScene);
         Raylib.InitWindow((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight, Title);
         if (!Raylib.IsWindowReady()) throw new DisplayUnavailableException("could not open a window on this display.");
         _windowOpen = true;
@@ -64,12 +68,13 @@ public sealed class DesktopHost : IDisposable
         var fontAt = startup.Elapsed;
         var atlas = Own(new SpriteAtlas(font.Font));
         var artAt = startup.Elapsed;
-        var canvas = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth * CanvasScale, (int)Letterbox.CanvasHeight * CanvasScale);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        var scaler = new CanvasScaler(enabled: !_options.Shot);
+        int canvasScale = scaler.Scale;
+        var canvas = LoadCanvas(canvasScale);
         var renderer = new SceneRenderer(atlas);
-        var overlays = new Overlays(atlas, font, CanvasScale);
-        var moments = new MomentOverlays(atlas, font, CanvasScale);
-        var ui = new UiRenderer(atlas, font, CanvasScale);
+        var overlays = new Overlays(atlas, font, canvasScale);
+        var moments = new MomentOverlays(atlas, font, canvasScale);
+        var ui = new UiRenderer(atlas, font, canvasScale);
 
         IAudioOutput audio = _options.Shot ? new SilentAudioOutput() : Own(new RaylibAudioOutput());
         (audio as RaylibAudioOutput)?.Preload();
@@ -84,9 +89,8 @@ public sealed class DesktopHost : IDisposable
             Audio = audio,
         };
 
-        var content = ContentSources.Open(_options.ContentRoot);
-        // screenshots never touch the player's save, so they come out the same on every machine
-        var save = _options.Shot && _options.SaveFile is null ? null : OpenSaveOrSay(font);
+        var content = early.Content();
+        var save = OpenSaveOrSay(early, font);
         using var store = save is null ? new StateStore() : new StateStore(save);
         if (save?.Damage is { } damage && !_options.Shot) NoticeScreen.Show(font, SaveNotices.FreshSave(damage), NoticeTime);
         using var game = new GameRuntime(content, store, services);
@@ -117,8 +121,18 @@ public sealed class DesktopHost : IDisposable
 
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested)
         {
+            if (scaler.Scale != canvasScale)
+            {
+                // frames ran long (or keep up again): the canvas and what draws on it change size
+                canvasScale = scaler.Scale;
+                Raylib.UnloadRenderTexture(canvas);
+                canvas = LoadCanvas(canvasScale);
+                overlays = new Overlays(atlas, font, canvasScale);
+                moments = new MomentOverlays(atlas, font, canvasScale);
+                ui = new UiRenderer(atlas, font, canvasScale);
+            }
             frameWatch.Restart();
-            double updateMs = 0;
+            double advanceMs = 0;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool minimised = Raylib.IsWindowMinimized() || view.Width <= 0;
@@ -154,6 +168,7 @@ public sealed class DesktopHost : IDisposable
                 }
                 long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
                 advanced = driver.Advance(cardInput);
+                advanceMs = frameWatch.Elapsed.TotalMilliseconds;
                 updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
                 if (devicesRead && _mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
                 trace?.Record(game, _adBoard, view);
@@ -164,17 +179,18 @@ public sealed class DesktopHost : IDisposable
             bool lastShotFrame = _options.Shot && frames >= shotFrames;
             bool draw = !minimised && (!_options.Shot || frames >= shotFrames - 2);
             if (advanced || draw) renderer.Prepare(game, advanced ? GameTime.FrameSeconds * game.Time.Speed : 0);
-            updateMs = frameWatch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
             double cpuMs = frameWatch.Elapsed.TotalMilliseconds;
             if (draw)
             {
+                // past the first scene, the rest of the catalogue is baked in one batch before its first frame
+                if (game.Scenes.LoadCount > 1) atlas.BakeRemaining();
+                renderer.Clouds.Prepare(canvas.Texture.Height);
                 double now = runClock.Elapsed.TotalSeconds;
                 DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
                 if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
-                else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
                 Blend.BeginOpaqueCopy();
@@ -189,8 +205,9 @@ public sealed class DesktopHost : IDisposable
             {
                 if (draw && !drawnOnce) stats.FirstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 // the first frames bake sprites and warm the JIT: they are startup, not the frame rate
-                if (frames > 3 && draw) stats.Add(updateMs, cpuMs, frameWatch.Elapsed.TotalMilliseconds, allocated, allocated - updateBytes);
+                if (frames > 3 && draw) stats.Add(advanceMs, cpuMs, frameWatch.Elapsed.TotalMilliseconds, allocated, allocated - updateBytes, canvasScale != CanvasScaler.Full);
             }
+            if (draw) scaler.Note(frameWatch.Elapsed.TotalMilliseconds);
             drawnOnce |= draw;
 
             if (lastShotFrame) break;
@@ -238,6 +255,13 @@ public sealed class DesktopHost : IDisposable
         return 1;
     }
 
+    private static RenderTexture2D LoadCanvas(int scale)
+    {
+        var canvas = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth * scale, (int)Letterbox.CanvasHeight * scale);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        return canvas;
+    }
+
     private static Walkthrough LoadWalk(string path)
     {
         try
@@ -270,11 +294,11 @@ public sealed class DesktopHost : IDisposable
 
     // A save that cannot be opened ends the game before it starts: said on screen too, as a player who
     // started the game from an icon never sees standard error.
-    private SqliteStoreBackend OpenSaveOrSay(GameFont font)
+    private SqliteStoreBackend? OpenSaveOrSay(StartupWork early, GameFont font)
     {
         try
         {
-            return OpenSave(_options.SaveFile);
+            return early.Save();
         }
         catch (SaveUnavailableException e) when (!_options.Shot)
         {
@@ -331,54 +355,5 @@ public sealed class DesktopHost : IDisposable
         _owned.Clear();
         if (_windowOpen) Raylib.CloseWindow();
         _windowOpen = false;
-    }
-}
-
-/// <summary>
-/// Frame-time figures of a run: our CPU time (game update, then building the draw calls), the whole frame as
-/// the window sees it (with the rasteriser and the swap), and bytes allocated per frame. Filled without
-/// allocating: the arrays are sized for a long run up front.
-/// </summary>
-internal sealed class FrameStats
-{
-    private const int MaxFrames = 60 * 60 * 10;
-    private readonly double[] _update = new double[MaxFrames];
-    private readonly double[] _cpu = new double[MaxFrames];
-    private readonly double[] _frame = new double[MaxFrames];
-    private readonly double[] _bytes = new double[MaxFrames];
-    private readonly double[] _drawBytes = new double[MaxFrames];
-    private int _count;
-    public TimeSpan FirstFrameAt { get; set; }
-
-    public void Add(double updateMs, double cpuMs, double frameMs, long bytes, long drawBytes)
-    {
-        if (_count >= MaxFrames) return;
-        _update[_count] = updateMs;
-        _cpu[_count] = cpuMs;
-        _frame[_count] = frameMs;
-        _bytes[_count] = bytes;
-        _drawBytes[_count] = drawBytes;
-        _count++;
-    }
-
-    public string Report()
-    {
-        if (_count == 0) return "stats: no frames";
-        var ci = System.Globalization.CultureInfo.InvariantCulture;
-        string Ms(double[] a) { var (m, p, x) = Spread(a); return string.Format(ci, "median {0:F2} ms, p95 {1:F2} ms, max {2:F2} ms", m, p, x); }
-        string B(double[] a) { var (m, p, _) = Spread(a); return string.Format(ci, "median {0:F0} B, p95 {1:F0} B", m, p); }
-        var draw = new double[_count];
-        for (int i = 0; i < _count; i++) draw[i] = _cpu[i] - _update[i];
-        return string.Format(ci, "stats: frames {0} (unpaced); whole frame {1}\n", _count, Ms(_frame)) +
-               $"stats: our cpu update+draw {Ms(_cpu)}; update {Ms(_update)}; draw calls {Ms(draw)}\n" +
-               $"stats: allocated per frame {B(_bytes)}; in the draw path {B(_drawBytes)}\n" +
-               string.Format(ci, "stats: first frame on screen {0:F0} ms after process start", FirstFrameAt.TotalMilliseconds);
-    }
-
-    private (double Median, double P95, double Max) Spread(double[] values)
-    {
-        var sorted = values.AsSpan(0, Math.Min(values.Length, _count)).ToArray();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(0.95 * sorted.Length))], sorted[^1]);
     }
 }

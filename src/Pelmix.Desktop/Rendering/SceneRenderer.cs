@@ -50,6 +50,9 @@ public sealed class SceneRenderer
 
     public ParticleField Particles => _particles;
 
+    /// <summary>The sky's clouds, baked per canvas size (the host prepares them before drawing).</summary>
+    public CloudSheet Clouds { get; } = new();
+
     /// <summary>The level manager, the shake and the hurt flash of this frame.</summary>
     public LevelMoments Moments => _moments;
 
@@ -136,7 +139,7 @@ public sealed class SceneRenderer
         var bg = cam?.background ?? new Rgba(120, 190, 235);
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         double now = game.Time.Now;
-        for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now);
+        for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now, Clouds);
         _pits.Draw(view, now);
         // scenery stands behind the ground's edge, so the grass hides its foot and it never reads as in the way
         SpriteAtlas.Begin();
@@ -183,7 +186,7 @@ public sealed class SceneRenderer
             _outline[i] = view.ToScreen(new Vector2(w.X, w.Y));
         }
         float bottom = view.ToScreen(new Vector2(0, t.bottom)).Y;
-        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style));
+        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style), view.WidthPx);
     }
 
     private void DrawSprite(GameRuntime game, in SpriteItem item, in WorldView view, double now)

@@ -8,7 +8,8 @@ namespace Pelmix.Desktop.Rendering;
 /// <summary>Backdrops (sky, hills, night, castle) and terrain fills, drawn straight in screen pixels.</summary>
 public static class Scenery
 {
-    public static void DrawBackdrop(string style, float parallax, in WorldView view, double time)
+    /// <param name="clouds">the clouds baked for this canvas, or null to draw them shape by shape</param>
+    public static void DrawBackdrop(string style, float parallax, in WorldView view, double time, CloudSheet? clouds = null)
     {
         float w = view.WidthPx, h = view.HeightPx;
         // how far the layer has slid: a fraction of the camera's travel
@@ -20,7 +21,7 @@ public static class Scenery
                 SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
                 Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.09f, Rgb(0xfff3b0, 120));
                 Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.065f, Rgb(0xffe066));
-                Clouds(w, h, slide * 0.5f + (float)time * 6, Rgb(0xffffff, 230));
+                Clouds(w, h, slide * 0.5f + (float)time * 6, 230, clouds);
                 break;
             case "night":
                 SkyGradient(w, h, Rgb(0x0f1035), Rgb(0x3b2d6b));
@@ -63,7 +64,7 @@ public static class Scenery
                 Hills(w, h, slide * 1.6f, lift, h * 0.75f, h * 0.07f, 0.006f, Rgb(0x1f2350));
                 break;
             case "clouds":
-                Clouds(w, h, slide + (float)time * 10, Rgb(0xffffff, 220));
+                Clouds(w, h, slide + (float)time * 10, 220, clouds);
                 break;
             default:
                 SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
@@ -82,7 +83,7 @@ public static class Scenery
     private static Color Between(Color a, Color b, float t) =>
         new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
 
-    private static float Hash(int i)
+    internal static float Hash(int i)
     {
         uint x = (uint)i * 2654435761u;
         x ^= x >> 13; x *= 0x5bd1e995; x ^= x >> 15;
@@ -91,18 +92,20 @@ public static class Scenery
 
     private static float Wrap(float x, float span) => ((x % span) + span) % span;
 
-    private static void Clouds(float w, float h, float slide, Color c)
+    private static void Clouds(float w, float h, float slide, byte alpha, CloudSheet? sheet)
     {
-        for (int i = 0; i < 6; i++)
+        bool baked = sheet is not null && sheet.Holds(alpha, h);
+        if (baked) SpriteAtlas.Begin();
+        for (int i = 0; i < CloudSheet.Clouds; i++)
         {
             float span = w * 1.4f;
             float x = Wrap(Hash(i + 7) * span - slide * (0.5f + 0.1f * i), span) - w * 0.2f;
-            float y = h * (0.1f + Hash(i + 17) * 0.3f), s = h * (0.05f + Hash(i + 27) * 0.04f);
-            Raylib.DrawCircleV(new Vector2(x, y), s, c);
-            Raylib.DrawCircleV(new Vector2(x + s * 1.1f, y - s * 0.4f), s * 1.25f, c);
-            Raylib.DrawCircleV(new Vector2(x + s * 2.3f, y), s * 0.95f, c);
-            Raylib.DrawRectangleRounded(new Rectangle(x - s * 0.4f, y - s * 0.2f, s * 3.3f, s * 1.1f), 1f, 12, c);
+            float y = h * (0.1f + Hash(i + 17) * 0.3f);
+            var at = new Vector2(x, y);
+            if (baked) sheet!.Draw(i, alpha, at, h);
+            else CloudSheet.Puffs(at, CloudSheet.SizeOf(i, h), Rgb(0xffffff, alpha));
         }
+        if (baked) SpriteAtlas.End();
     }
 
     private static void Hills(float w, float h, float slide, float lift, float baseY, float amp, float freq, Color c)
@@ -136,10 +139,20 @@ public static class Scenery
         _ => new(Rgb(0xb0794a), Rgb(0x7a4f2c), Rgb(0x6fcf4f), Rgb(0x3d9a36)),
     };
 
-    /// <summary>Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>.</summary>
-    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look)
+    /// <summary>
+    /// Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>. Only
+    /// the stretch across the screen (<paramref name="screenWidth"/> wide) is drawn: a level's ground is many
+    /// screens long, and each segment's fill, edge and tufts depend on that segment alone.
+    /// </summary>
+    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look, float screenWidth = float.PositiveInfinity)
     {
         if (outline.Length < 2) return;
+        // a segment's edge and tufts reach a little past its ends
+        float margin = 0.6f * ppu;
+        int first = 0, last = outline.Length - 1;
+        while (first + 1 < last && MathF.Max(outline[first].X, outline[first + 1].X) < -margin) first++;
+        while (last - 1 > first && MathF.Min(outline[last].X, outline[last - 1].X) > screenWidth + margin) last--;
+        outline = outline[first..(last + 1)];
         float band = 0.6f * ppu;
         for (int i = 0; i + 1 < outline.Length; i++)
         {

@@ -41,41 +41,71 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         {
             var c = _canvases[i];
             if (!c.IsLive) continue;
-            DrawTree(game, c.Owner, clipped: false);
+            // what lies wholly off the canvas (a menu page slid away) is not drawn
+            DrawTree(game, c.Owner, clipped: false, new Rectangle(0, 0, Letterbox.CanvasWidth * _s, Letterbox.CanvasHeight * _s), culling: true);
         }
         _canvases.Clear();
     }
 
     private Rectangle Px(UIRect r) => new(r.Left * _s, (Letterbox.CanvasHeight - r.Top) * _s, r.Width * _s, r.Height * _s);
 
-    private void DrawTree(GameRuntime game, SceneObject o, bool clipped)
+    // What lies wholly outside the canvas, or outside the window of the scroll view it is in, would be clipped
+    // away: it is not drawn at all (its children are still looked at, they may reach further than it).
+    private void DrawTree(GameRuntime game, SceneObject o, bool clipped, Rectangle window, bool culling)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         ScrollView? scroll = null;
         var comps = o.Components;
+        bool outside = culling && OutsideWindow(comps, window);
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case UIImage { IsShown: true } img:
+                case UIImage { IsShown: true } img when !outside:
                     DrawImage(img, ButtonOn(o));
                     if (ReferenceEquals(img, _meter)) DrawMeterCount(img);
                     break;
-                case UIButton { IsShown: true } b: DrawButton(b, HasImage(o)); break;
-                case UIText { IsShown: true } t: DrawText(t); break;
+                case UIButton { IsShown: true } b when !outside: DrawButton(b, HasImage(o)); break;
+                case UIText { IsShown: true } t when !outside: DrawText(t); break;
                 case ScrollView { IsLive: true } sv: scroll = sv; break;
             }
         }
         bool clip = scroll is not null && !clipped;
         if (clip)
         {
-            var r = Px(scroll!.ViewRect);
+            window = Px(scroll!.ViewRect);
+            culling = true;
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)window.Width, (int)window.Height);
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(game, children[i], clipped || clip);
+        for (int i = 0; i < children.Count; i++) DrawTree(game, children[i], clipped || clip, window, culling);
         if (clip) Raylib.EndScissorMode();
+    }
+
+    // A margin for what is drawn around a rect: shadows, the focus ring, a pressed button's growth.
+    private const float CullMargin = 24f;
+
+    private bool OutsideWindow(IReadOnlyList<Component> comps, Rectangle window)
+    {
+        bool any = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            UIRect? r = comps[i] switch
+            {
+                UIImage img => img.Rect,
+                UIButton b => b.Rect,
+                UIText t => t.Rect,
+                _ => null,
+            };
+            if (r is not { } rect) continue;
+            any = true;
+            var px = Px(rect);
+            float m = CullMargin * _s;
+            if (px.X - m < window.X + window.Width && px.X + px.Width + m > window.X &&
+                px.Y - m < window.Y + window.Height && px.Y + px.Height + m > window.Y) return false;
+        }
+        return any;
     }
 
     private static UIButton? ButtonOn(SceneObject o)

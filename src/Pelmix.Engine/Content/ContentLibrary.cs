@@ -275,6 +275,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         // The root is cached before the fields are filled, so a template may hold a reference to itself.
         var built = plan.CreateObjects(this);
         prototype = built.Objects[plan.Roots[0]];
+        prototype.IsTemplatePrototype = true;
         _prototypes[name] = prototype;
         try { plan.Fill(built, this); }
         catch { _prototypes.Remove(name); throw; }

@@ -36,6 +36,8 @@ public sealed class XvfbDisplay : IDisposable
                 _server = p;
                 Display = $":{n}";
                 var screen = Path.Combine(_screenDir, "Xvfb_screen0");
+                // the server may make its screen file a moment after its socket
+                while (sw.Elapsed < TimeSpan.FromSeconds(7) && !File.Exists(screen)) Thread.Sleep(20);
                 ScreenFile = File.Exists(screen) ? screen : null;
                 return;
             }

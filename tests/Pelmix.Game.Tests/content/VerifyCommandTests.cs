@@ -61,6 +61,33 @@ public sealed class VerifyCommandTests
         Assert.NotEqual("", errors);
     }
 
+    [Theory]
+    [InlineData("--ball", "5")]
+    [InlineData("--ball", "every")]
+    [InlineData("--jobs", "0")]
+    [InlineData("--jobs", "two")]
+    public void A_bad_ball_or_process_count_is_a_usage_error(string option, string value)
+    {
+        var (code, lines, errors) = Verify("hlevel1", option, value, "--content", LevelWalkthroughTests.ContentRoot);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains(option, errors);
+    }
+
+    [Fact]
+    public void Every_ball_gets_a_line_per_level_and_timing_says_it_warmed_up_first()
+    {
+        var (code, lines, errors) = Verify("hlevel1", "--ball", "all", "--timing", "--content", LevelWalkthroughTests.ContentRoot);
+
+        Assert.Equal("", errors);
+        Assert.Equal(0, code);
+        Assert.Equal("timing: warmed up first by playing hlevel1 once, not counted", lines[0]);
+        for (int ball = 1; ball <= 4; ball++)
+            Assert.Matches($@"^ball {ball}: hlevel1 won in .* \[\d+\.\d game s in \d+\.\d\d wall s, \d+ game s per wall s\]$", lines[ball]);
+        Assert.StartsWith("longest: hlevel1 with ball ", lines[5]);
+        Assert.Equal("4 passed, 0 failed", lines[^1]);
+    }
+
     /// <summary>A throwaway copy of the content folder.</summary>
     private sealed class ContentCopy : IDisposable
     {
