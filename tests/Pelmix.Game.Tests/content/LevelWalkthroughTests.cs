@@ -64,7 +64,7 @@ public sealed class LevelWalkthroughTests
     [Fact]
     public void Verify_in_parallel_processes_prints_what_one_process_finds_in_the_same_order()
     {
-        var levels = new LevelVerifier(Content.Value).LevelScenes();
+        var levels = new LevelVerifier(Content.Value).VerifiableScenes();
         var expected = new List<string>();
         for (int ball = 1; ball <= 4; ball++)
             foreach (var scene in levels)
