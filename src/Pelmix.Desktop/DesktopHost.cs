@@ -148,7 +148,7 @@ public sealed class DesktopHost : IDisposable
                 else
                 {
                     // the on-screen controls belong to levels; they show once the player presses there
-                    _mapper.Touch.Available = game.Objects.FindWithTag("p") is not null;
+                    _mapper.Touch.Available = game.Objects.FindWithTag(LevelCalls.BallTag) is not null;
                     var cam = Camera.Main(game);
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
                 }

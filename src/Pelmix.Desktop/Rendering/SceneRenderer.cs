@@ -15,7 +15,6 @@ namespace Pelmix.Desktop.Rendering;
 public sealed class SceneRenderer
 {
     public const float FadeSeconds = 0.5f;
-    public const string FadeTag = "fadecontroller";
 
     private readonly SpriteAtlas _atlas;
     private readonly ParticleField _particles = new();
@@ -340,7 +339,7 @@ public sealed class SceneRenderer
     public float FadeAmount(GameRuntime game)
     {
         _tagged.Clear();
-        game.Objects.FindAllWithTag(FadeTag, _tagged);
+        game.Objects.FindAllWithTag(LevelCalls.FadeTag, _tagged);
         float amount = 0;
         for (int i = 0; i < _tagged.Count; i++)
         {

@@ -50,7 +50,7 @@ internal sealed class LabScene : IDisposable
     /// <summary>A ball the zombies can find: tagged, with the controller whose footing they read.</summary>
     public static SceneObject Ball(float x, float y)
     {
-        var o = new SceneObject("ball", "p") { Position = new Vector3(x, y, 0) };
+        var o = new SceneObject("ball", LevelCalls.BallTag) { Position = new Vector3(x, y, 0) };
         o.AddComponent(new Body { mass = 1 });
         o.AddComponent(new CircleCollider { radius = 0.5f });
         o.AddComponent(new CatControl());

@@ -22,7 +22,7 @@ public sealed class XvfbDisplay : IDisposable
         Directory.CreateDirectory(_screenDir);
         for (int n = 90; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var info = new ProcessStartInfo(XvfbPath) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-fbdir", _screenDir }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
@@ -33,6 +33,8 @@ public sealed class XvfbDisplay : IDisposable
                 _server = p;
                 Display = $":{n}";
                 var screen = Path.Combine(_screenDir, "Xvfb_screen0");
+                // the server may make its screen file a moment after its socket
+                while (sw.Elapsed < TimeSpan.FromSeconds(7) && !File.Exists(screen)) Thread.Sleep(20);
                 ScreenFile = File.Exists(screen) ? screen : null;
                 return;
             }
@@ -42,6 +44,28 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public bool Ready => _server is not null;
+
+    // A display is taken while the server named in its lock file runs. A killed server leaves its lock and socket
+    // behind; a new server on that number clears them itself, so such a number is free.
+    private static bool Taken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false; // no such process
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
 
     internal static string? FindOnPath(string name)
     {

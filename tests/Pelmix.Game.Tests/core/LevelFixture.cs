@@ -38,7 +38,7 @@ internal sealed class LevelFixture : IDisposable
     public GameRuntime Game => Host.Game;
     public SceneObject ManagerObject => Game.Objects.FindWithTag(GameManger.Tag)!;
     public GameManger Manager => ManagerObject.GetComponent<GameManger>()!;
-    public SceneObject? Ball => Game.Objects.FindWithTag("p");
+    public SceneObject? Ball => Game.Objects.FindWithTag(LevelCalls.BallTag);
     public CatControl BallControl => Ball!.GetComponent<CatControl>()!;
     public int Key(string key) => Store.Get(key);
     public SceneObject Named(string name) => Game.Objects.All.First(o => o.Name == name && !o.IsDestroyed);
@@ -61,8 +61,8 @@ internal sealed class LevelFixture : IDisposable
         ground.AddComponent(new BoxCollider { size = new Vector2(400, 1), isTrigger = groundIsTrigger });
         yield return ground;
 
-        var fade = new SceneObject("fade", "fadecontroller");
-        fade.AddComponent(new Animator { states = [AnimState.OnTrigger("fadeout", "fadeout")] });
+        var fade = new SceneObject("fade", LevelCalls.FadeTag);
+        fade.AddComponent(new Animator { states = [AnimState.OnTrigger(LevelCalls.FadeOutTrigger, LevelCalls.FadeOutTrigger)] });
         fade.AddComponent(new fadecontrollerscript());
         yield return fade;
 
@@ -90,7 +90,7 @@ internal sealed class LevelFixture : IDisposable
         var cams = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var ball = new SceneObject($"p{i + 1}", "p") { LocalPosition = new Vector3(0, 0.5f, 0) };
+            var ball = new SceneObject($"p{i + 1}", LevelCalls.BallTag) { LocalPosition = new Vector3(0, 0.5f, 0) };
             ball.AddComponent(new Body { mass = 1, gravityScale = groundIsTrigger ? 0 : 1 });
             ball.AddComponent(new CircleCollider { radius = 0.5f });
             ball.AddComponent(new Animator());

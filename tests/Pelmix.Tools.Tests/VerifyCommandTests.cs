@@ -1,6 +1,4 @@
-using Pelmix.Tools;
-
-namespace Pelmix.Game.Tests.Content;
+namespace Pelmix.Tools.Tests;
 
 public sealed class VerifyCommandTests
 {
@@ -15,7 +13,7 @@ public sealed class VerifyCommandTests
     [Fact]
     public void Every_level_passes_and_the_last_line_counts_them()
     {
-        var (code, lines, errors) = Verify("--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify("--content", ShippedContent.Root);
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
@@ -33,7 +31,7 @@ public sealed class VerifyCommandTests
     [InlineData("+fail when time < 0.5 and x > 100", "hlevel1 FAILED: from flag 2: time < 0.5 and x > 100 (fail rule on line ")]
     public void A_failing_level_says_why_and_the_command_fails(string? walkthrough, string expected)
     {
-        using var content = new ContentCopy(LevelWalkthroughTests.ContentRoot);
+        using var content = new ContentCopy(ShippedContent.Root);
         var file = Path.Combine(content.Root, LevelVerifier.WalkthroughFolder, "hlevel1" + LevelVerifier.WalkthroughExtension);
         if (walkthrough is null) File.Delete(file);
         else if (walkthrough.StartsWith('+')) File.AppendAllText(file, "\n" + walkthrough[1..]);
@@ -53,7 +51,7 @@ public sealed class VerifyCommandTests
     [InlineData("--fast")]
     public void Anything_but_a_level_of_the_scene_list_is_a_usage_error(string arg)
     {
-        var (code, lines, errors) = Verify(arg, "--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify(arg, "--content", ShippedContent.Root);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.NotEqual("", errors);
