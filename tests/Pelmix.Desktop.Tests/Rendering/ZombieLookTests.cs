@@ -29,7 +29,7 @@ public class ZombieLookTests
     [InlineData("timer", true)]  // a timer zone's kill leaves it rolling on
     public void A_shipped_zombie_sleeps_then_wakes_heading_right_and_is_dazed_then_dying_once_killed(string kill, bool stillDriving)
     {
-        using var lab = new LabScene(c => [Ground("ground", new(-20, 0), new(20, 0)), Ball(-12, 6), Template(c, "zombie", 0, 0.7f)]);
+        using var lab = new LabScene(c => [Ground("ground", new(-20, 0), new(20, 0)), Ball(c, -12, 6), Template(c, "zombie", 0, 0.7f)]);
         var zombie = lab.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         var script = zombie.GetComponent<zombiscript1>()!;
         ZombieLook Look() => ZombieLook.Of(zombie, zombie.GetComponent<Animator>(), lab.Game.Time.Now);

@@ -8,8 +8,7 @@ namespace Pelmix.Game.Tests.Enemies;
 public class ZombieTests
 {
     // The layer the zombie templates are on.
-    private static readonly int EnemyLayer =
-        ContentLibrary.Open(Content.LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry()).Layers.IndexOf("Enemy");
+    private static readonly int EnemyLayer = ShippedContent.Library.Layers.IndexOf("Enemy");
 
     private static LevelFixture Level(Func<IEnumerable<SceneObject>> extras) =>
         new LevelFixture(s => { s.Set("selection", 1); s.Set("totallives", 5); }, extras);
@@ -82,7 +81,8 @@ public class ZombieTests
                 Assert.Contains("once stomp 1", f.Audio.Calls);
                 break;
             case "nothing":
-                Assert.Equal(Vector2.Zero, v);
+                // no throw: the ball only settles on the ground under it
+                Assert.True(v.Length() < 0.5f, $"moved {v}");
                 Assert.Equal(3, f.Key("life1"));
                 Assert.True(script.mu);
                 break;
