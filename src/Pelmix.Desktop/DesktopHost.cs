@@ -176,10 +176,10 @@ public sealed class DesktopHost : IDisposable
                 if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 else atlas.BakeAhead(1);
 
-                Raylib.ClearBackground(Color.Black);
+                Raylib.ClearBackground(Palette.Black);
                 Blend.BeginOpaqueCopy();
                 var src = new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height);
-                Raylib.DrawTexturePro(canvas.Texture, src, new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+                Raylib.DrawTexturePro(canvas.Texture, src, new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Palette.Untinted);
                 Raylib.EndBlendMode();
                 if (lastShotFrame) WriteShot(_options.OutFile!);
             }
@@ -200,9 +200,9 @@ public sealed class DesktopHost : IDisposable
                 if (_options.OutFile is not null && !_options.Shot)
                 {
                     Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
+                    Raylib.ClearBackground(Palette.Black);
                     Blend.BeginOpaqueCopy();
-                    Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+                    Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, canvas.Texture.Width, -canvas.Texture.Height), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Palette.Untinted);
                     Raylib.EndBlendMode();
                     WriteShot(_options.OutFile);
                     Raylib.EndDrawing();

@@ -18,7 +18,7 @@ internal static class HazardArt
         p.Circle(c, c, 0.265f, DangerDark);
         p.Ring(c, c, 0.14f, 0.2f, DangerRed);
         p.Circle(c, c, 0.07f, DangerRed);
-        p.Circle(c - 0.09f, c - 0.1f, 0.045f, Rgb(0x6a5470));
+        p.Circle(c - 0.09f, c - 0.1f, 0.045f, SpikeBallShine);
     }
 
     public static void Saw(ArtPen p)
@@ -71,10 +71,10 @@ internal static class HazardArt
     {
         const float c = 0.8f;
         // dark stone split by glowing cracks, with blunt spurs: a rock that crushes
-        for (int i = 0; i < 7; i++) Spike(p, new Vector2(c, c), i * MathF.Tau / 7 + 0.3f, 0.6f, 0.79f, 0.22f, Rgb(0x4a3d4f), Rgb(0x3a2f40));
+        for (int i = 0; i < 7; i++) Spike(p, new Vector2(c, c), i * MathF.Tau / 7 + 0.3f, 0.6f, 0.79f, 0.22f, BoulderStone, BoulderShade);
         p.Poly(c, c, 9, 0.7f, 10, Ink);
-        p.Poly(c, c, 9, 0.65f, 10, Rgb(0x4a3d4f));
-        p.Poly(0.68f, 0.64f, 7, 0.36f, 30, Rgb(0x5e4f63));
+        p.Poly(c, c, 9, 0.65f, 10, BoulderStone);
+        p.Poly(0.68f, 0.64f, 7, 0.36f, 30, BoulderLight);
         Crack(p, 0.35f, 0.7f, 0.75f, 0.85f);
         Crack(p, 0.75f, 0.85f, 1.15f, 0.6f);
         Crack(p, 0.75f, 0.85f, 0.85f, 1.3f);
@@ -89,14 +89,14 @@ internal static class HazardArt
         for (int i = 0; i < rings; i++)
         {
             float k = i / (float)rings;
-            p.Circle(0.5f, 0.5f, 0.5f * (1 - k), Rgb(0xffffff, 18));
+            p.Circle(0.5f, 0.5f, 0.5f * (1 - k), White with { A = 18 });
         }
     }
 
     private static void Crack(ArtPen p, float x0, float y0, float x1, float y1)
     {
         p.Line(x0, y0, x1, y1, 0.09f, DangerRed);
-        p.Line(x0, y0, x1, y1, 0.035f, Rgb(0xffb347));
+        p.Line(x0, y0, x1, y1, 0.035f, Ember);
     }
 
     private static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));

@@ -56,8 +56,8 @@ internal static class ZombieArt
                     float a = (30 + i * 60) * MathF.PI / 180, r = skinR * 0.62f;
                     float x = c + MathF.Cos(a) * r, y = c + MathF.Sin(a) * r;
                     p.Circle(x, y, 0.1f, Ink);
-                    p.Circle(x, y, 0.075f, Rgb(0x2c3e50));
-                    p.Circle(x - 0.025f, y - 0.025f, 0.022f, Rgb(0x7f93a8));
+                    p.Circle(x, y, 0.075f, Slate);
+                    p.Circle(x - 0.025f, y - 0.025f, 0.022f, SlateShine);
                 }
                 break;
             default:
@@ -78,9 +78,9 @@ internal static class ZombieArt
         {
             float x = 0.27f + i * 0.3f;
             p.RoundRect(x - O, 0.95f, 0.16f + 2 * O, 0.5f, 0.07f, Ink);
-            p.RoundRect(x, 0.95f, 0.16f, 0.45f, 0.06f, Rgb(0x4a4e69));
+            p.RoundRect(x, 0.95f, 0.16f, 0.45f, 0.06f, Trousers);
             p.RoundRect(x - 0.05f, 1.38f, 0.26f, 0.19f, 0.09f, Ink);
-            p.RoundRect(x - 0.02f, 1.41f, 0.2f, 0.12f, 0.06f, Rgb(0x6e4a2b));
+            p.RoundRect(x - 0.02f, 1.41f, 0.2f, 0.12f, 0.06f, Umber);
         }
         p.Circle(cx, cy, skinR + 0.05f, Ink);
         p.Circle(cx, cy, skinR, skin);
@@ -95,11 +95,11 @@ internal static class ZombieArt
         Stitches(p, cx - 0.3f, cy - 0.1f, cx - 0.16f, cy - 0.32f);
         // a woolly hat
         p.Sector(cx, cy - skinR + 0.1f, 0.29f, 180, 360, Ink);
-        p.Sector(cx, cy - skinR + 0.1f, 0.25f, 180, 360, Rgb(0x3f6f8f));
+        p.Sector(cx, cy - skinR + 0.1f, 0.25f, 180, 360, WalkerHat);
         p.RoundRect(cx - 0.3f, cy - skinR + 0.04f, 0.6f, 0.1f, 0.05f, Ink);
-        p.RoundRect(cx - 0.27f, cy - skinR + 0.06f, 0.54f, 0.06f, 0.03f, Rgb(0x5b8db0));
+        p.RoundRect(cx - 0.27f, cy - skinR + 0.06f, 0.54f, 0.06f, 0.03f, WalkerHatBand);
         p.Circle(cx, cy - skinR - 0.12f, 0.065f, Ink);
-        p.Circle(cx, cy - skinR - 0.12f, 0.045f, Rgb(0x5b8db0));
+        p.Circle(cx, cy - skinR - 0.12f, 0.045f, WalkerHatBand);
     }
 
     /// <summary>The part of a disc below the line y = <paramref name="fromY"/>, in thin strips.</summary>
@@ -147,8 +147,8 @@ internal static class ZombieArt
     /// <summary>Light from the upper left that stays put while the body rolls beneath it.</summary>
     private static void Light(ArtPen p)
     {
-        p.Arc(0.5f, 0.5f, FaceSkin - 0.07f, FaceSkin, 15, 125, Rgb(0x000000, 50));
-        p.Ellipse(0.33f, 0.24f, 0.11f, 0.06f, Rgb(0xffffff, 90));
+        p.Arc(0.5f, 0.5f, FaceSkin - 0.07f, FaceSkin, 15, 125, Black with { A = 50 });
+        p.Ellipse(0.33f, 0.24f, 0.11f, 0.06f, White with { A = 90 });
     }
 
     private static readonly Vector2 BigEye = new(0.37f, 0.41f), SmallEye = new(0.66f, 0.43f);
