@@ -157,13 +157,13 @@ public static class Showcase
         Ui(canvas, "logo", 640, 630).AddComponent(new UIImage { sprite = "logo", size = new Vector2(400, 150) });
         Ui(canvas, "panel", 330, 300).AddComponent(new UIImage { sprite = "panel", size = new Vector2(520, 460) });
         Ui(canvas, "title", 330, 490).AddComponent(new UIText { text = "Settings", fontSize = 40, color = new Rgba(43, 33, 64), size = new Vector2(400, 60) });
-        Ui(canvas, "play", 330, 400).AddComponent(new UIButton { label = "Play", size = new Vector2(300, 84) });
+        Ui(canvas, "play", 330, 400).AddComponent(new UIButton { label = "Play", size = new Vector2(300, 84), color = Art.Palette.ToRgba(Art.Palette.ButtonGreen) });
         var selected = Ui(canvas, "selected", 330, 300);
         selected.AddComponent(new UIButton { label = "Selected", size = new Vector2(300, 84), color = new Rgba(61, 139, 255) });
         var pressed = Ui(canvas, "pressed", 250, 190);
         pressed.AddComponent(new UIButton { icon = "icon_music_on", size = new Vector2(90, 90) });
         Ui(canvas, "sound", 410, 190).AddComponent(new UIButton { icon = "icon_sound_off", size = new Vector2(90, 90), interactable = false });
-        Ui(canvas, "off", 330, 110).AddComponent(new UIButton { label = "Disabled", size = new Vector2(260, 70), interactable = false });
+        Ui(canvas, "off", 330, 110).AddComponent(new UIButton { label = "Disabled", size = new Vector2(260, 70), interactable = false, color = Art.Palette.ToRgba(Art.Palette.ButtonGreen) });
 
         var view = Ui(canvas, "levels", 910, 300);
         var list = view.AddComponent(new ScrollView { viewSize = new Vector2(520, 460), contentSize = new Vector2(520, 760) });

@@ -1,3 +1,4 @@
+using Pelmix.Engine;
 using Raylib_cs;
 using static Pelmix.Desktop.Art.ArtPen;
 
@@ -20,6 +21,9 @@ public static class Palette
     public static readonly Color Transparent = new(0, 0, 0, 0);
     /// <summary>What a sprite or texture is drawn with to show it as it was made.</summary>
     public static readonly Color Untinted = White;
+
+    /// <summary>A palette colour as scenes built in code give it to a component.</summary>
+    public static Rgba ToRgba(Color c) => new(c.R, c.G, c.B, c.A);
 
     // ---- the game's own hues: the balls, the stars, the logo, the confetti
     public static readonly Color Cherry = Rgb(0xf0483e);

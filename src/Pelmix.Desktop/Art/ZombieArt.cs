@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using static Pelmix.Desktop.Art.ArtPen;
 using static Pelmix.Desktop.Art.Palette;
+using static Pelmix.Desktop.Art.SpriteDef;
 
 namespace Pelmix.Desktop.Art;
 
@@ -31,6 +32,20 @@ internal static class ZombieArt
 
     public enum Kind { Plain, Fire, Bomb }
 
+    public static IEnumerable<SpriteDef> Sprites()
+    {
+        // round bodies that roll; the renderer keeps their faces upright
+        const float zs = RollerSize;
+        yield return Sprite("zombie", zs, zs, p => Roller(p, ZombieSkin, ZombieShirt, Kind.Plain), faces: RollerFaces);
+        yield return Sprite("zombie_walker", 1, 1.6f, p => Walker(p, WalkerSkin, WalkerShirt), faces: WalkerFaces);
+        yield return Sprite("zombie_fire", zs, zs, p => Roller(p, FireZombieSkin, FireZombieShirt, Kind.Fire), faces: RollerFaces);
+        yield return Sprite("zombie_bomb", zs, zs, p => Roller(p, BombZombieSkin, BombZombieShirt, Kind.Bomb), faces: RollerFaces);
+        yield return Sprite("zombie_face", 1, 1, FaceAwake);
+        yield return Sprite("zombie_face_asleep", 1, 1, FaceAsleep);
+        yield return Sprite("zombie_face_dazed", 1, 1, FaceDazed);
+        yield return Sprite("zombie_face_dead", 1, 1, FaceDead);
+    }
+
     /// <summary>A rolling body, <see cref="RollerSize"/> across: half skin, half torn shirt, so every turn shows.</summary>
     public static void Roller(ArtPen p, Color skin, Color shirt, Kind kind)
     {
@@ -47,7 +62,7 @@ internal static class ZombieArt
         {
             case Kind.Fire:
                 // a flame painted on the charred shirt: the one that drops fire
-                SpriteArt.Flame(p, c, c + 0.46f, 0.12f, 0.3f);
+                HazardArt.Flame(p, c, c + 0.46f, 0.12f, 0.3f);
                 break;
             case Kind.Bomb:
                 // a bandolier of little bombs along the hem
