@@ -58,6 +58,15 @@ public sealed class ContentFormatterTests
         Assert.Equal(formatted, ContentFormatter.Format(formatted));
     }
 
+    // One layout for every file: a file added or edited by hand is laid out by running the format command.
+    [Fact]
+    public void Every_content_file_of_the_game_is_laid_out_the_one_way()
+    {
+        var output = new StringWriter();
+        int code = FormatCommand.Run(["--check", "--content", ShippedContent.Root], output, TextWriter.Null);
+        Assert.True(code == 0, output + "run: dotnet run --project src/Pelmix.Tools -- format");
+    }
+
     [Theory]
     [InlineData("{ \"a\": \"never ends }", "line 1: a text that never ends")]
     [InlineData("{\n  \"a\": // here\n 1 }", "line 2: a comment between a key and its value")]
