@@ -61,3 +61,15 @@ internal sealed class FrameStats
         return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(0.95 * sorted.Length))], sorted[^1]);
     }
 }
+
+/// <summary>When the start-up's steps were done: the window after the process began, the rest from the window.</summary>
+internal sealed class StartupTimes
+{
+    public TimeSpan WindowOpen { get; init; }
+    public TimeSpan Font { get; set; }
+    public TimeSpan Art { get; set; }
+    public TimeSpan ContentAndFirstScene { get; set; }
+
+    public string Line() =>
+        $"startup: window open {WindowOpen.TotalMilliseconds:F0} ms after start, font {Font.TotalMilliseconds:F0} ms, art {(Art - Font).TotalMilliseconds:F0} ms, content and first scene {(ContentAndFirstScene - Art).TotalMilliseconds:F0} ms";
+}

@@ -13,6 +13,7 @@ internal static class Program
                 case "unused": return UnusedCommand.Run(args[1..], Console.Out, Console.Error);
                 case "stats": return StatsCommand.Run(args[1..], Console.Out, Console.Error);
                 case "map": return MapCommand.Run(args[1..], Console.Out, Console.Error);
+                case "format": return FormatCommand.Run(args[1..], Console.Out, Console.Error);
             }
         }
         Console.Error.WriteLine(PlayCommand.Usage);
@@ -20,6 +21,7 @@ internal static class Program
         Console.Error.WriteLine(UnusedCommand.Usage);
         Console.Error.WriteLine(StatsCommand.Usage);
         Console.Error.WriteLine(MapCommand.Usage);
+        Console.Error.WriteLine(FormatCommand.Usage);
         return 2;
     }
 }

@@ -121,7 +121,7 @@ public sealed class SpriteAtlas : IDisposable
         {
             var target = Raylib.LoadRenderTexture(PageSide, PageSide);
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.ClearBackground(Palette.Transparent);
             Raylib.EndTextureMode();
             page = new Page(target);
             _pages.Add(page);
@@ -203,9 +203,9 @@ public sealed class SpriteAtlas : IDisposable
             return at + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
         }
         var a = Corner(0, 0); var b = Corner(1, 0); var d = Corner(1, 1); var e = Corner(0, 1);
-        var magenta = new Color(255, 0, 255, 255);
-        Raylib.DrawTriangle(a, e, d, Blend.Premultiply(new Color(255, 0, 255, 110)));
-        Raylib.DrawTriangle(a, d, b, Blend.Premultiply(new Color(255, 0, 255, 110)));
+        var magenta = Palette.Magenta;
+        Raylib.DrawTriangle(a, e, d, Blend.Premultiply(Palette.Magenta with { A = 110 }));
+        Raylib.DrawTriangle(a, d, b, Blend.Premultiply(Palette.Magenta with { A = 110 }));
         float t = MathF.Max(2, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.08f);
         Raylib.DrawLineEx(a, b, t, magenta); Raylib.DrawLineEx(b, d, t, magenta);
         Raylib.DrawLineEx(d, e, t, magenta); Raylib.DrawLineEx(e, a, t, magenta);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelmix.Desktop.Art;
 using Raylib_cs;
 
 namespace Pelmix.Desktop.Rendering;
@@ -47,14 +48,14 @@ public sealed class CloudSheet : IDisposable
         _sheet = Raylib.LoadRenderTexture((int)x, (int)(rowHeight * Shades.Length));
         Raylib.SetTextureFilter(_sheet.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(_sheet);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.ClearBackground(Palette.Transparent);
         Blend.BeginBakePremultiplied();
         for (int shade = 0; shade < Shades.Length; shade++)
             for (int i = 0; i < Clouds; i++)
             {
                 var cell = _cells[shade * Clouds + i];
                 float s = SizeOf(i, height);
-                Puffs(new Vector2(cell.X + Pad + Left * s, cell.Y + Pad + Up * s), s, new Color((byte)255, (byte)255, (byte)255, Shades[shade]));
+                Puffs(new Vector2(cell.X + Pad + Left * s, cell.Y + Pad + Up * s), s, Palette.White with { A = Shades[shade] });
             }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

@@ -1,6 +1,4 @@
-using Pelmix.Tools;
-
-namespace Pelmix.Game.Tests.Content;
+namespace Pelmix.Tools.Tests;
 
 public sealed class VerifyCommandTests
 {
@@ -15,7 +13,7 @@ public sealed class VerifyCommandTests
     [Fact]
     public void Every_level_passes_and_the_last_line_counts_them()
     {
-        var (code, lines, errors) = Verify("--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify("--content", ShippedContent.Root);
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);
@@ -35,7 +33,7 @@ public sealed class VerifyCommandTests
     [InlineData("+fail when time < 0.5 and x > 100", "hlevel1 FAILED: from flag 2: time < 0.5 and x > 100 (fail rule on line ")]
     public void A_failing_level_says_why_and_the_command_fails(string? walkthrough, string expected)
     {
-        using var content = new ContentCopy(LevelWalkthroughTests.ContentRoot);
+        using var content = new ContentCopy(ShippedContent.Root);
         var file = Path.Combine(content.Root, LevelVerifier.WalkthroughFolder, "hlevel1" + LevelVerifier.WalkthroughExtension);
         if (walkthrough is null) File.Delete(file);
         else if (walkthrough.StartsWith('+')) File.AppendAllText(file, "\n" + walkthrough[1..]);
@@ -55,7 +53,7 @@ public sealed class VerifyCommandTests
     [InlineData("--fast")]
     public void Anything_but_a_level_or_lab_scene_of_the_scene_list_is_a_usage_error(string arg)
     {
-        var (code, lines, errors) = Verify(arg, "--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify(arg, "--content", ShippedContent.Root);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.NotEqual("", errors);
@@ -68,7 +66,7 @@ public sealed class VerifyCommandTests
     [InlineData("--jobs", "two")]
     public void A_bad_ball_or_process_count_is_a_usage_error(string option, string value)
     {
-        var (code, lines, errors) = Verify("hlevel1", option, value, "--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify("hlevel1", option, value, "--content", ShippedContent.Root);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Contains(option, errors);
@@ -77,7 +75,7 @@ public sealed class VerifyCommandTests
     [Fact]
     public void Every_ball_gets_a_line_per_level_and_timing_says_it_warmed_up_first()
     {
-        var (code, lines, errors) = Verify("hlevel1", "--ball", "all", "--timing", "--content", LevelWalkthroughTests.ContentRoot);
+        var (code, lines, errors) = Verify("hlevel1", "--ball", "all", "--timing", "--content", ShippedContent.Root);
 
         Assert.Equal("", errors);
         Assert.Equal(0, code);

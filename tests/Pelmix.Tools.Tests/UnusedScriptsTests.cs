@@ -1,7 +1,7 @@
 using Pelmix.Engine;
-using Pelmix.Tools;
+using Pelmix.Game;
 
-namespace Pelmix.Game.Tests.Content;
+namespace Pelmix.Tools.Tests;
 
 public class UnusedScriptsTests
 {
@@ -15,7 +15,7 @@ public class UnusedScriptsTests
     [Fact]
     public void The_report_lists_scripts_no_scene_uses_and_follows_what_levels_spawn()
     {
-        var content = ContentLibrary.Open(ContentLibrary.FindContentRoot() ?? throw new InvalidOperationException("no content folder"), GameScripts.CreateRegistry());
+        var content = ContentLibrary.Open(ShippedContent.Root, GameScripts.CreateRegistry());
         var unused = UnusedCommand.UnusedScripts(content);
         Assert.DoesNotContain("CatControl", unused);   // placed in every level
         Assert.DoesNotContain("desit2", unused);       // only ever spawned: the fire a fire zone drops

@@ -1,8 +1,8 @@
 using Pelmix.Engine;
+using Pelmix.Engine.Tests.Content;
 using Pelmix.Game;
-using Pelmix.Tools;
 
-namespace Pelmix.Engine.Tests.Content;
+namespace Pelmix.Tools.Tests;
 
 public sealed class PlayCommandTests
 {
