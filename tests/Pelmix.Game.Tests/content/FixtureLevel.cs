@@ -110,7 +110,9 @@ internal sealed class FixtureContent : IDisposable
         {
             // at the end of the game's own list: the lab list may follow it
             int end = text.IndexOf(']', text.IndexOf("\"scenes\"", StringComparison.Ordinal));
-            File.WriteAllText(list, text[..end] + $"\"{scene}\",\n" + text[end..]);
+            var before = text[..end].TrimEnd();
+            string comma = before.EndsWith(',') || before.EndsWith('[') ? "" : ",";
+            File.WriteAllText(list, before + comma + $"\n    \"{scene}\"\n  " + text[end..]);
         }
         return scene;
     }
