@@ -35,6 +35,7 @@ public static class GameScripts
             .Register<forscorebar>()
             .Register<textup>()
             .Register<UIManager1>()
+            .Register<GhostSwitch>()
             .Register<fadecontrollerscript>()
             .Register<paused>()
             .Register<CameraFollow>()

@@ -36,5 +36,6 @@ public static class MenuScripts
         .Register<OutOfLivesNotice>()
         .Register<MenuFocus>()
         .Register<LatestLevelFocus>()
-        .Register<ChosenBallIcon>();
+        .Register<ChosenBallIcon>()
+        .Register<BestRunBoard>();
 }
