@@ -6,6 +6,7 @@ using Pelmix.Desktop.Audio;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Platform;
 using Pelmix.Desktop.Rendering;
+using Pelmix.Desktop.Replays;
 using Pelmix.Engine;
 using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibDevices _devices = new();
     private readonly InputMapper _mapper = new();
     private readonly InputState _overlayInput = new();
+    private BestRunsHost? _runs;
     private bool _windowOpen;
 
     public DesktopHost(DesktopOptions options)
@@ -88,6 +90,7 @@ public sealed class DesktopHost : IDisposable
         // screenshots never touch the player's save, so they come out the same on every machine
         var save = _options.Shot && _options.SaveFile is null ? null : OpenSaveOrSay(font);
         using var store = save is null ? new StateStore() : new StateStore(save);
+        using var runs = _runs = BestRunsHost.Open(save, content, services, atlas, font, CanvasScale);
         if (save?.Damage is { } damage && !_options.Shot) NoticeScreen.Show(font, SaveNotices.FreshSave(damage), NoticeTime);
         using var game = new GameRuntime(content, store, services);
         renderer.OutlineOf = ContentSources.ColliderOutline;
@@ -101,7 +104,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.WalkFile is { } walkFile)
             game.InputSource = new WalkthroughRunner(LoadWalk(walkFile), LevelWalkthrough.For(start));
         else if (!_options.Shot)
-            game.InputSource = new DesktopInputSource(_devices, _mapper, () => view);
+            game.InputSource = runs.Record(game, new DesktopInputSource(_devices, _mapper, () => view));
         game.LoadSceneNow(start);
         var driver = new GameFrameDriver(game, _adBoard);
         using var trace = _options.TraceFile is { } traceFile ? new DesktopTrace(traceFile) : null;
@@ -135,7 +138,7 @@ public sealed class DesktopHost : IDisposable
             {
                 var cardInput = CardInput.None;
                 // the devices are read here for a card, else by the game's input source (when it is the devices)
-                bool devicesRead = _adBoard.Blocking || game.InputSource is DesktopInputSource;
+                bool devicesRead = _adBoard.Blocking || runs.DevicesRead(game);
                 if (_adBoard.Blocking)
                 {
                     // the card takes the devices; the on-screen controls are under it
@@ -153,17 +156,17 @@ public sealed class DesktopHost : IDisposable
                     if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
                 }
                 long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
-                advanced = driver.Advance(cardInput);
+                advanced = runs.Advance(driver, _adBoard, cardInput);
                 updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
                 if (devicesRead && _mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
-                trace?.Record(game, _adBoard, view);
+                trace?.Record(runs.Shown(game), _adBoard, view);
                 (audio as RaylibAudioOutput)?.Update();
                 frames++;
             }
 
             bool lastShotFrame = _options.Shot && frames >= shotFrames;
             bool draw = !minimised && (!_options.Shot || frames >= shotFrames - 2);
-            if (advanced || draw) renderer.Prepare(game, advanced ? GameTime.FrameSeconds * game.Time.Speed : 0);
+            if (advanced || draw) renderer.Prepare(runs.Shown(game), advanced ? GameTime.FrameSeconds * runs.Shown(game).Time.Speed : 0);
             updateMs = frameWatch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
@@ -171,9 +174,9 @@ public sealed class DesktopHost : IDisposable
             if (draw)
             {
                 double now = runClock.Elapsed.TotalSeconds;
-                DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
+                DrawCanvas(canvas, runs.Shown(game), renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 // sprites seen for the first time are baked now and the frame drawn again, so nothing pops in
-                if (atlas.BakeWanted()) DrawCanvas(canvas, game, renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
+                if (atlas.BakeWanted()) DrawCanvas(canvas, runs.Shown(game), renderer, ui, overlays, moments, now, frameWatch, ref cpuMs);
                 else atlas.BakeAhead(1);
 
                 Raylib.ClearBackground(Color.Black);
@@ -255,11 +258,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginTextureMode(canvas);
         var world = renderer.ViewOf(game, canvas.Texture.Width, canvas.Texture.Height);
         renderer.DrawWorld(game, world);
+        _runs?.DrawWorld(game, world, renderer);
         ui.Draw(game, world);
+        _runs?.DrawHud(game, renderer);
         overlays.DrawTouchControls(_mapper.Touch);
         moments.DrawHurtFlash(renderer.Moments.HurtFlash, canvas.Texture.Width, canvas.Texture.Height);
         overlays.DrawFade(renderer.FadeAmount(game), canvas.Texture.Width, canvas.Texture.Height);
         moments.DrawLevelCard(renderer.Moments.Manager, game.Time.Now, renderer.Clock.Seconds);
+        _runs?.DrawCard(game, renderer);
         if (game.UI.Loading.IsVisible) overlays.DrawLoading(canvas.Texture.Width, canvas.Texture.Height, now, game.UI.Loading.Opacity);
         // adverts go over everything, the loading screen too: one the player cannot see cannot be closed
         overlays.DrawAds(_adBoard, now);

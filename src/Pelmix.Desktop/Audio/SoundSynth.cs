@@ -28,6 +28,7 @@ public static class SoundSynth
         ["break"] = () => Mix(Noise(0.35f, 0.6f, 2500, 41), Sweep(0.2f, 260, 90, Wave.Square, 0.25f)),
         ["door"] = () => Mix(Sweep(0.5f, 90, 70, Wave.Saw, 0.3f), Noise(0.5f, 0.15f, 400, 51, sustain: true)),
         ["boss_hit"] = () => Mix(Sweep(0.3f, 140, 45, Wave.Square, 0.5f), Noise(0.25f, 0.5f, 1800, 61)),
+        ["best"] = () => Concat(Arpeggio(0.07f, Wave.Triangle, 0.4f, 1047, 1319, 1568, 2093), Tone(0.35f, 2637, Wave.Triangle, 0.35f)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)
