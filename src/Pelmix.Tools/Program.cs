@@ -11,11 +11,17 @@ internal static class Program
                 case "play": return PlayCommand.Run(args[1..], Console.Out, Console.Error);
                 case "verify": return VerifyCommand.Run(args[1..], Console.Out, Console.Error);
                 case "unused": return UnusedCommand.Run(args[1..], Console.Out, Console.Error);
+                case "replay": return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
+                case "records": return RecordsCommand.List(args[1..], Console.Out, Console.Error);
+                case "export": return RecordsCommand.Export(args[1..], Console.Out, Console.Error);
             }
         }
         Console.Error.WriteLine(PlayCommand.Usage);
         Console.Error.WriteLine(VerifyCommand.Usage);
         Console.Error.WriteLine(UnusedCommand.Usage);
+        Console.Error.WriteLine(ReplayCommand.Usage);
+        Console.Error.WriteLine(RecordsCommand.ListUsage);
+        Console.Error.WriteLine(RecordsCommand.ExportUsage);
         return 2;
     }
 }
