@@ -1,3 +1,4 @@
+using Pelmix.Engine;
 using Pelmix.Game;
 
 namespace Pelmix.Desktop.Rendering;
@@ -20,6 +21,13 @@ public sealed class LevelClock
 
     /// <summary>The run started at the level's start, not at a flag: its time can be a best time.</summary>
     public bool Timed { get; private set; } = true;
+
+    /// <summary>
+    /// The running scene of <paramref name="game"/> is new to the clock: its level time counts from the moment the
+    /// scene started, however many frames ago that was when the clock first hears of it.
+    /// </summary>
+    public void SceneLoaded(GameRuntime game) =>
+        SceneLoaded(game.Scenes.ActiveName ?? "", game.Scenes.StartedAt, game.Store.Get(StoreKeys.CheckpointValue) != 0);
 
     /// <summary>A scene started at game time <paramref name="startedAt"/>; <paramref name="atFlag"/>: the level resumes at a flag.</summary>
     public void SceneLoaded(string scene, double startedAt, bool atFlag)

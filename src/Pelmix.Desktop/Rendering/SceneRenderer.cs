@@ -83,7 +83,7 @@ public sealed class SceneRenderer
             if (game != _shown) _particles.Clear();
             _shown = game;
             _loadsSeen = game.Scenes.LoadCount;
-            _clock.SceneLoaded(game.Scenes.ActiveName ?? "", game.Scenes.StartedAt, game.Store.Get(StoreKeys.CheckpointValue) != 0);
+            _clock.SceneLoaded(game);
             _flagReachedAt = double.NaN;
         }
         _moments.Read(game);

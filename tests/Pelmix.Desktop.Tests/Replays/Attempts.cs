@@ -45,7 +45,7 @@ internal sealed class Attempts
         _devices.Inner = new WalkthroughRunner(walk, LevelWalkthrough.For(scene));
         if (checkpoint != 0) { Store.Set(StoreKeys.CheckpointValue, checkpoint); Store.Set(StoreKeys.TotalLives, 4); }
         Game.LoadSceneNow(scene);
-        Clock.SceneLoaded(scene, Game.Scenes.StartedAt, Store.Get(StoreKeys.CheckpointValue) != 0);
+        Clock.SceneLoaded(Game);
         int lives = Store.Get(StoreKeys.TotalLives);
         for (int i = 0; i < 60 * 90 && Recorder.Finish is null && Store.Get(StoreKeys.TotalLives) >= lives; i++)
         {

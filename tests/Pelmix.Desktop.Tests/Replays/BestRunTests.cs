@@ -33,6 +33,22 @@ public sealed class BestRunTests
     }
 
     [Fact]
+    public void A_level_loaded_before_the_first_frame_is_timed_from_its_start_not_from_when_the_clock_hears_of_it()
+    {
+        // the desktop's first scene (a level given on the command line) loads before any frame, and the
+        // renderer first looks after the first frame has run: that frame is part of the level's time
+        var store = new StateStore();
+        store.Set(StoreKeys.Selection, 1);
+        using var host = new HeadlessHost(Attempts.Content.Value, store, new GameServices());
+        host.Load("hlevel1");
+        host.Frames(1);
+        var clock = new LevelClock();
+        clock.SceneLoaded(host.Game);
+        clock.Update(BestRunRules.Manager(host.Game), host.Game.Time.Now);
+        Assert.Equal(GameTime.FrameSeconds, clock.Seconds, 6);
+    }
+
+    [Fact]
     public void Only_a_win_from_the_level_start_with_a_chosen_ball_counts()
     {
         // from the first flag: won, but it is not a best run
