@@ -3,6 +3,7 @@ using Pelmix.Desktop.Ads;
 using Pelmix.Desktop.Audio;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Rendering;
+using Pelmix.Desktop.Replays;
 using Pelmix.Engine;
 using Pelmix.Game;
 using Raylib_cs;
@@ -15,7 +16,7 @@ namespace Pelmix.Desktop;
 /// noted. A minimised window neither advances nor draws, and holds the sound.
 /// </summary>
 internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, GameFrameDriver driver, HouseAdBoard board,
-    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, IAudioOutput audio, DesktopTrace? trace)
+    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, BestRunsHost runs, IAudioOutput audio, DesktopTrace? trace)
 {
     private readonly InputState _overlayInput = new();
     private readonly Stopwatch _frameWatch = new();
@@ -59,13 +60,15 @@ internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, Gam
 
         bool lastShotFrame = options.Shot && _frames >= _shotFrames;
         bool draw = !minimised && (!options.Shot || _frames >= _shotFrames - 2);
-        if (advanced || draw) presenter.Renderer.Prepare(game, advanced ? GameTime.FrameSeconds * game.Time.Speed : 0);
+        // a watched best run plays in a game of its own, shown in place of the player's
+        var shown = runs.Shown(game);
+        if (advanced || draw) presenter.Renderer.Prepare(shown, advanced ? GameTime.FrameSeconds * shown.Time.Speed : 0);
 
         Raylib.BeginDrawing();
         double cpuMs = _frameWatch.Elapsed.TotalMilliseconds;
         if (draw)
         {
-            presenter.Draw(game, board, mapper.Touch, _runClock.Elapsed.TotalSeconds, _frameWatch, ref cpuMs);
+            presenter.Draw(shown, board, mapper.Touch, _runClock.Elapsed.TotalSeconds, _frameWatch, ref cpuMs);
             presenter.Present(View);
             if (lastShotFrame) Screenshot.Write(options.OutFile!);
         }
@@ -95,7 +98,7 @@ internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, Gam
     private bool Advance(out long updateBytes)
     {
         var cardInput = CardInput.None;
-        bool devicesRead = board.Blocking || game.InputSource is DesktopInputSource;
+        bool devicesRead = board.Blocking || runs.DevicesRead(game);
         if (board.Blocking)
         {
             mapper.Touch.Available = false;
@@ -112,10 +115,10 @@ internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, Gam
             if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
         }
         long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
-        bool advanced = driver.Advance(cardInput);
+        bool advanced = runs.Advance(driver, board, cardInput);
         updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
         if (devicesRead && mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
-        trace?.Record(game, board, View);
+        trace?.Record(runs.Shown(game), board, View);
         (audio as RaylibAudioOutput)?.Update();
         return advanced;
     }

@@ -5,6 +5,7 @@ using Pelmix.Desktop.Audio;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Platform;
 using Pelmix.Desktop.Rendering;
+using Pelmix.Desktop.Replays;
 using Pelmix.Engine;
 using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
@@ -63,14 +64,18 @@ public sealed class DesktopHost : IDisposable
         var content = early.Content();
         var save = OpenSaveOrSay(early, font);
         using var store = save is null ? new StateStore() : new StateStore(save);
+        var services = Services(audio);
+        // best runs plug into the services before the game is built: its audio, adverts and records
+        using var runs = BestRunsHost.Open(save, content, services, atlas, font, presenter.Scale);
+        presenter.Runs = runs;
         if (save?.Damage is { } damage && !_options.Shot) NoticeScreen.Show(font, SaveNotices.FreshSave(damage), NoticeTime);
-        using var game = new GameRuntime(content, store, Services(audio));
+        using var game = new GameRuntime(content, store, services);
         presenter.Renderer.OutlineOf = ContentSources.ColliderOutline;
         game.SceneLoaded += _ => presenter.Renderer.Particles.Clear();
         string start = StartSceneOf(game);
         using var trace = _options.TraceFile is { } traceFile ? new DesktopTrace(traceFile) : null;
-        var frame = new DesktopFrame(_options, game, new GameFrameDriver(game, _adBoard), _adBoard, _devices, _mapper, presenter, scaler, audio, trace);
-        Begin(game, start, frame);
+        var frame = new DesktopFrame(_options, game, new GameFrameDriver(game, _adBoard), _adBoard, _devices, _mapper, presenter, scaler, runs, audio, trace);
+        Begin(game, start, frame, runs);
         startup.ContentAndFirstScene = clock.Elapsed;
 
         while (!Raylib.WindowShouldClose() && !_app.QuitRequested && frame.Run()) { }
@@ -139,13 +144,13 @@ public sealed class DesktopHost : IDisposable
         return start;
     }
 
-    private void Begin(GameRuntime game, string start, DesktopFrame frame)
+    private void Begin(GameRuntime game, string start, DesktopFrame frame, BestRunsHost runs)
     {
         // A walkthrough plays in place of the devices; without one, a screenshot gets no input at all.
         if (_options.WalkFile is { } walkFile)
             game.InputSource = new WalkthroughRunner(LoadWalk(walkFile), LevelWalkthrough.For(start));
         else if (!_options.Shot)
-            game.InputSource = new DesktopInputSource(_devices, _mapper, () => frame.View);
+            game.InputSource = runs.Record(game, new DesktopInputSource(_devices, _mapper, () => frame.View));
         game.LoadSceneNow(start);
     }
 

@@ -38,6 +38,7 @@ public static class GameScripts
             .Register<forscorebar>()
             .Register<textup>()
             .Register<UIManager1>()
+            .Register<GhostSwitch>()
             .Register<fadecontrollerscript>()
             .Register<paused>()
             .Register<CameraFollow>()
@@ -109,6 +110,7 @@ public static class GameScripts
             .Register<MenuFocus>()
             .Register<LatestLevelFocus>()
             .Register<ChosenBallIcon>()
+            .Register<BestRunBoard>()
             // lives
             .Register<timewati>()
             .Register<addlive>()

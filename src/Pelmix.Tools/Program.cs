@@ -14,6 +14,9 @@ internal static class Program
                 case "stats": return StatsCommand.Run(args[1..], Console.Out, Console.Error);
                 case "map": return MapCommand.Run(args[1..], Console.Out, Console.Error);
                 case "format": return FormatCommand.Run(args[1..], Console.Out, Console.Error);
+                case "replay": return ReplayCommand.Run(args[1..], Console.Out, Console.Error);
+                case "records": return RecordsCommand.List(args[1..], Console.Out, Console.Error);
+                case "export": return RecordsCommand.Export(args[1..], Console.Out, Console.Error);
             }
         }
         Console.Error.WriteLine(PlayCommand.Usage);
@@ -22,6 +25,9 @@ internal static class Program
         Console.Error.WriteLine(StatsCommand.Usage);
         Console.Error.WriteLine(MapCommand.Usage);
         Console.Error.WriteLine(FormatCommand.Usage);
+        Console.Error.WriteLine(ReplayCommand.Usage);
+        Console.Error.WriteLine(RecordsCommand.ListUsage);
+        Console.Error.WriteLine(RecordsCommand.ExportUsage);
         return 2;
     }
 }

@@ -7,6 +7,9 @@ using Pelmix.Engine;
 // Usage: Pelmix.StoreWriter store <database> <keys per batch>
 //   The same through the game's store, whose commits run on its worker thread: each value is reported once
 //   the store says it is on disk.
+// Usage: Pelmix.StoreWriter records <database>
+//   Offers ever better best runs (a quarter second faster each) to the game's records beside the save, and
+//   reports each time once its write is on disk, until killed.
 // Usage: Pelmix.StoreWriter lock <database> <seconds>
 //   Holds the database's write lock for that long (another program with the save open mid-transaction),
 //   saying "locked" on stdout once it has it.
@@ -23,6 +26,30 @@ if (args is ["lock", var path, var secondsText] && double.TryParse(secondsText, 
     Console.Out.Flush();
     Thread.Sleep(TimeSpan.FromSeconds(seconds));
     return 0;
+}
+
+if (args is ["records", var recordsPath])
+{
+    using (var save = StateStore.OpenPersistent(recordsPath)) save.Set("level1", 1);
+    using var book = RunRecordBook.Open(recordsPath);
+    double best = book.BestSeconds("hlevel1", 1) ?? 100_000;
+    // a run of some length, so each write is a real one
+    var frames = new Pelmix.Engine.Replays.InputFrame[3000];
+    for (int i = 0; i < frames.Length; i++) frames[i] = new() { Horizontal = i % 120 < 60 ? 1 : 0, PointerX = i * 0.37f, Buttons = i % 45 == 0 ? Pelmix.Engine.Replays.InputButtons.Jump : 0 };
+    var samples = new Pelmix.Engine.Replays.PathSample[frames.Length / 4];
+    for (int i = 0; i < samples.Length; i++) samples[i] = new(i * 40, (int)(200 * Math.Sin(i * 0.05)), -i * 30);
+    while (true)
+    {
+        best -= 0.25;
+        book.Offer(new Pelmix.Engine.Replays.RunRecord
+        {
+            Scene = "hlevel1", Ball = 1, Start = new(1, 60, 50, 1, 1, false), Store = [new("selection", 1)],
+            Frames = frames, Path = new(samples), Seconds = best, Hash = new string('5', 64),
+        });
+        do { book.Tick(); Thread.Sleep(1); } while (book.HasPendingWrites);
+        Console.Out.WriteLine(best.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+    }
 }
 
 if (args is ["store", var storePath, var storeKeys] && int.TryParse(storeKeys, out int perBatch) && perBatch > 0)
@@ -42,7 +69,7 @@ if (args is ["store", var storePath, var storeKeys] && int.TryParse(storeKeys, o
 
 if (args.Length != 2 || !int.TryParse(args[1], out int keyCount) || keyCount < 1)
 {
-    Console.Error.WriteLine("usage: Pelmix.StoreWriter <database> <keys per batch> | store <database> <keys per batch> | lock <database> <seconds>");
+    Console.Error.WriteLine("usage: Pelmix.StoreWriter <database> <keys per batch> | store <database> <keys per batch> | records <database> | lock <database> <seconds>");
     return 2;
 }
 

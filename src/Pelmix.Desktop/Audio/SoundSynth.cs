@@ -31,6 +31,7 @@ public static class SoundSynth
         // a held plate going down: a chunky thunk; a one-shot plate: a bright two-note ding
         ["plate_click"] = () => Mix(Sweep(0.09f, 420, 170, Wave.Square, 0.35f), Noise(0.05f, 0.3f, 2500, 81)),
         ["plate_ding"] = () => Concat(Tone(0.06f, 880, Wave.Triangle, 0.4f), Tone(0.22f, 1320, Wave.Triangle, 0.4f)),
+        ["best"] = () => Concat(Arpeggio(0.07f, Wave.Triangle, 0.4f, 1047, 1319, 1568, 2093), Tone(0.35f, 2637, Wave.Triangle, 0.35f)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

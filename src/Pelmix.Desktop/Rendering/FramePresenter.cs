@@ -35,12 +35,16 @@ public sealed class FramePresenter : IDisposable
 
     public SceneRenderer Renderer { get; }
 
+    /// <summary>Best times, the ghost and watched runs, drawn over the frame when the run keeps them.</summary>
+    public Replays.BestRunsHost? Runs { get; set; }
+
     /// <summary>A canvas of another supersampling factor, and what draws on it at that size.</summary>
     public void Rescale(int scale)
     {
         if (scale == Scale) return;
         Raylib.UnloadRenderTexture(_canvas);
         Build(scale);
+        Runs?.Rescale(scale);
     }
 
     private void Build(int scale)
@@ -83,11 +87,14 @@ public sealed class FramePresenter : IDisposable
         Raylib.BeginTextureMode(_canvas);
         var world = Renderer.ViewOf(game, width, height);
         Renderer.DrawWorld(game, world);
+        Runs?.DrawWorld(game, world, Renderer);
         _ui.Draw(game, world);
+        Runs?.DrawHud(game, Renderer);
         _overlays.DrawTouchControls(touch);
         _moments.DrawHurtFlash(Renderer.Moments.HurtFlash, width, height);
         _overlays.DrawFade(Renderer.FadeAmount(game), width, height);
         _moments.DrawLevelCard(Renderer.Moments.Manager, game.Time.Now, Renderer.Clock.Seconds);
+        Runs?.DrawCard(game, Renderer);
         if (game.UI.Loading.IsVisible) _overlays.DrawLoading(width, height, now, game.UI.Loading.Opacity);
         // adverts go over everything, the loading screen too: one the player cannot see cannot be closed
         _overlays.DrawAds(board, now);

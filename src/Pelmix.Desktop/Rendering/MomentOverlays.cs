@@ -21,7 +21,7 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
     public static readonly Vector2 CardSize = new(540, 300);
 
     private readonly float _s = canvasScale;
-    private int _timeShown = -1;
+    private long _timeShown = -1;
     private string _timeText = "";
     private int _totalShown = -1;
     private string _totalText = "";
@@ -71,8 +71,8 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
         int total = Math.Max(manager.StarTotal, manager.StarsAtGoal);
         int shown = (int)MathF.Round(manager.StarsAtGoal * Math.Clamp((t - CountFrom) / CountSeconds, 0, 1));
         if (_totalShown != total) { _totalShown = total; _totalText = "/ " + NumberText.Of(total); }
-        int whole = (int)Math.Floor(levelSeconds);
-        if (whole != _timeShown) { _timeShown = whole; _timeText = LevelClock.Format(levelSeconds); }
+        long hundredths = (long)Math.Floor(levelSeconds * 100);
+        if (hundredths != _timeShown) { _timeShown = hundredths; _timeText = LevelClock.Format(levelSeconds); }
 
         // each row is an icon and its words, centred as a block; the star row is measured at its final count so
         // it does not move while the count runs up

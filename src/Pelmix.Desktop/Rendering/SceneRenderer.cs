@@ -27,6 +27,7 @@ public sealed class SceneRenderer
     private readonly LevelMoments _moments = new();
     private readonly LevelClock _clock = new();
     private int _loadsSeen;
+    private GameRuntime? _shown;
     // when a flag last turned to its reached look: the ball's state of that same moment is a checkpoint, not a stomp
     private double _flagReachedAt = double.NaN;
     private readonly List<BoxCollider> _killZones = new(8);
@@ -82,14 +83,17 @@ public sealed class SceneRenderer
     /// <summary>Collects what is visible and advances the particles by the game time that passed.</summary>
     public void Prepare(GameRuntime game, float dt)
     {
-        if (game.Scenes.LoadCount != _loadsSeen)
+        // a watched run and the game behind it take turns on screen: a change of game is a change of scene
+        if (game.Scenes.LoadCount != _loadsSeen || game != _shown)
         {
+            if (game != _shown) _particles.Clear();
+            _shown = game;
             _loadsSeen = game.Scenes.LoadCount;
-            _clock.SceneLoaded(game.Scenes.ActiveName ?? "");
+            _clock.SceneLoaded(game);
             _flagReachedAt = double.NaN;
         }
         _moments.Read(game);
-        _clock.Advance(_moments.Manager, dt);
+        _clock.Update(_moments.Manager, game.Time.Now);
         _sprites.Clear(); _backdrops.Clear(); _terrain.Clear(); _lines.Clear(); _emitters.Clear(); _killZones.Clear(); _ropes.Clear();
         var all = game.Objects.All;
         int seq = 0;

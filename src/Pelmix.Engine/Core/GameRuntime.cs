@@ -60,6 +60,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised after a scene has loaded and its objects have been created.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised as a scene's objects are about to be placed, the last scene gone: the store, the clock and the
+    /// audio settings are what the new scene starts from (a recorder of the attempt keeps them from here).
+    /// </summary>
+    public event Action<string>? SceneStarting;
+
     // ---- scenes -------------------------------------------------------------------------------------------
 
     /// <summary>Loads a scene now (use at start-up or in tests; scripts request loads through the scene manager).</summary>
@@ -70,6 +76,8 @@ public sealed class GameRuntime : IDisposable
         UnloadScene();
         Scenes.ActiveName = name;
         Scenes.LoadCount++;
+        Scenes.StartedAt = Time.Now;
+        SceneStarting?.Invoke(name);
         AddTrees(roots);
         _pool.Prepare(Objects.All);
         Store.OnSceneLoad();

@@ -31,6 +31,19 @@ public sealed class GameTime
         set => _speed = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// Puts the clock where a recorded run found it, before its scene loads: the same time, frame and step
+    /// count, so its steps fall on the same frames as they did (a frame's steps depend on where it starts).
+    /// </summary>
+    public void Resume(double now, long frameCount, long stepCount)
+    {
+        if (!double.IsFinite(now) || now < 0 || frameCount < 0 || stepCount < 0)
+            throw new ArgumentOutOfRangeException(nameof(now), "a clock runs forwards from zero");
+        Now = now;
+        FrameCount = frameCount;
+        StepCount = stepCount;
+    }
+
     /// <summary>Starts a frame; returns how many physics steps are now due.</summary>
     internal int BeginFrame()
     {

@@ -17,6 +17,9 @@ public sealed class SceneManager
     /// <summary>How many scene loads have happened (the first scene counts).</summary>
     public int LoadCount { get; internal set; }
 
+    /// <summary>Game time at which the active scene started: its level time counts from here.</summary>
+    public double StartedAt { get; internal set; }
+
     public int IndexOf(string name)
     {
         var names = _content.SceneNames;

@@ -12,6 +12,8 @@ public sealed class GameServices
     public ILoadingScreen LoadingScreen { get; set; } = new RecordingLoadingScreen();
     /// <summary>Where sound goes; silent unless the host has a device (tests put a recording output here).</summary>
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    /// <summary>The player's best runs (times, the ghost switch, watching one again); none unless the host keeps them.</summary>
+    public IBestRuns BestRuns { get; set; } = new RecordingBestRuns();
 }
 
 // ---- advertising -------------------------------------------------------------------------------------------

@@ -165,10 +165,16 @@ public sealed class menulevel : SceneScript
     public void l47() => OpenLevel(47);
     public void l48() => OpenLevel(48);
 
+    private Func<int, bool>? _openInstead;
+
+    /// <summary>Asked first when a level button is pressed; true when it took the press (watching best runs).</summary>
+    public void OpenWith(Func<int, bool>? handler) => _openInstead = handler;
+
     private void OpenLevel(int n)
     {
         // no advertisement in front of a level that is not there
         if (!HasLevel(n)) return;
+        if (_openInstead?.Invoke(n) == true) return;
         AdsManager.ShowAdmobInterstitial();
         SceneLoader.Load(Game!, LevelScenes[n]);
     }

@@ -77,15 +77,15 @@ public sealed class LevelSurvey
     public required IReadOnlyList<Danger> Dangers { get; init; }
 
     /// <summary>The walkthrough runs: from the start first, then from each flag.</summary>
-    public required IReadOnlyList<RunRecord> Runs { get; init; }
+    public required IReadOnlyList<SurveyRun> Runs { get; init; }
     /// <summary>The ball left standing at each restart point.</summary>
-    public required IReadOnlyList<RunRecord> IdleRuns { get; init; }
+    public required IReadOnlyList<SurveyRun> IdleRuns { get; init; }
     /// <summary>Some fail rule of the walkthrough watches the hits ("key life1").</summary>
     public required bool WalkthroughWatchesHits { get; init; }
     /// <summary>Why the level could not be played (no walkthrough, a fault in it), or null.</summary>
     public string? Problem { get; init; }
 
-    public RunRecord? FromStart => Runs.Count > 0 && Runs[0].From == 0 ? Runs[0] : null;
+    public SurveyRun? FromStart => Runs.Count > 0 && Runs[0].From == 0 ? Runs[0] : null;
     public int StarTotal => Stars.Count + StompStars;
 
     /// <summary>A name for an object that is the same in every run: the ids from its root down.</summary>

@@ -264,10 +264,10 @@ public sealed class LevelSurveyor
 
     // ---- playing it ----------------------------------------------------------------------------------------
 
-    private (List<RunRecord> Runs, List<RunRecord> Idle, bool WatchesHits, string? Problem) Play(string scene, List<RestartPoint> restarts)
+    private (List<SurveyRun> Runs, List<SurveyRun> Idle, bool WatchesHits, string? Problem) Play(string scene, List<RestartPoint> restarts)
     {
-        var runs = new List<RunRecord>();
-        var idle = new List<RunRecord>();
+        var runs = new List<SurveyRun>();
+        var idle = new List<SurveyRun>();
         string? problem = null;
         bool watchesHits = false;
         int? counterC1 = null, counterC2 = null;
@@ -299,9 +299,9 @@ public sealed class LevelSurveyor
     // as a death at the flag leaves the store (the verifier's own rule)
     private static LevelVerifier.Checkpoint FlagCheckpoint(int point, int? c1, int? c2) => new(point, c1 ?? 0, point == 2 ? c2 ?? 0 : 0);
 
-    private (RunRecord Record, LevelVerifier.RunReport Report) Record(string scene, Walkthrough walk, LevelVerifier.Checkpoint from, bool idle)
+    private (SurveyRun Record, LevelVerifier.RunReport Report) Record(string scene, Walkthrough walk, LevelVerifier.Checkpoint from, bool idle)
     {
-        var record = new RunRecord(from.RestartPoint, idle);
+        var record = new SurveyRun(from.RestartPoint, idle);
         var report = _verifier.Run(scene, walk, from, record.Observe);
         record.End();
         record.Result = report.Run.Result;
@@ -310,7 +310,7 @@ public sealed class LevelSurveyor
 
     // ---- patrols and dangers -------------------------------------------------------------------------------
 
-    private static List<Patrol> Patrols(List<SceneObject> objects, List<LevelThing> things, IEnumerable<RunRecord> runs)
+    private static List<Patrol> Patrols(List<SceneObject> objects, List<LevelThing> things, IEnumerable<SurveyRun> runs)
     {
         var recorded = new Dictionary<string, List<Vector2>>(StringComparer.Ordinal);
         foreach (var run in runs)
@@ -341,7 +341,7 @@ public sealed class LevelSurveyor
         return patrols;
     }
 
-    private static List<Danger> Dangers(List<Gap> gaps, List<LevelThing> things, List<Patrol> patrols, IReadOnlySet<string> spawning, RunRecord? fromStart)
+    private static List<Danger> Dangers(List<Gap> gaps, List<LevelThing> things, List<Patrol> patrols, IReadOnlySet<string> spawning, SurveyRun? fromStart)
     {
         var dangers = new List<Danger>();
         foreach (var gap in gaps) dangers.Add(new Danger(DangerKinds.Pit, $"the pit at {X(gap.Left)}", gap.Left, gap.Right));
@@ -373,7 +373,7 @@ public sealed class LevelSurveyor
     }
 
     /// <summary>Where a moving danger was when it came closest to the ball in the run, if it came near at all.</summary>
-    private static Vector2? Encounter(MoverTrack mover, RunRecord run)
+    private static Vector2? Encounter(MoverTrack mover, SurveyRun run)
     {
         float best = float.MaxValue;
         Vector2? at = null;

@@ -73,26 +73,30 @@ public class MomentTests
     }
 
     [Fact]
-    public void The_level_clock_runs_through_death_reloads_and_starts_over_when_the_level_is_entered_afresh()
+    public void The_level_clock_carries_on_at_a_flag_and_starts_over_at_the_level_start()
     {
         var clock = new LevelClock();
-        clock.SceneLoaded("hlevel1");
-        for (int i = 0; i < 600; i++) clock.Advance(dying: false, complete: false, 1 / 60.0);
-        for (int i = 0; i < 60; i++) clock.Advance(dying: false, complete: false, 0); // paused
-        for (int i = 0; i < 60; i++) clock.Advance(dying: true, complete: false, 1 / 60.0);
-        Assert.Equal(11, clock.Seconds, 3);
+        clock.SceneLoaded("hlevel1", 100, atFlag: false);
+        clock.Update(dying: false, double.NaN, 110); // 10 s of play; a pause is time that did not pass
+        clock.Update(dying: true, double.NaN, 111);
+        Assert.Equal(11, clock.Seconds, 6);
+        Assert.True(clock.Timed);
 
-        clock.SceneLoaded("hlevel1"); // the reload a death asks for
-        for (int i = 0; i < 120; i++) clock.Advance(dying: false, complete: false, 1 / 60.0);
-        for (int i = 0; i < 120; i++) clock.Advance(dying: false, complete: true, 1 / 60.0);
-        Assert.Equal(13, clock.Seconds, 3);
-        Assert.Equal("0:13", LevelClock.Format(clock.Seconds));
+        clock.SceneLoaded("hlevel1", 112, atFlag: true); // the reload a death asks for, at the flag reached
+        Assert.Equal(11, clock.Seconds, 6);
+        Assert.False(clock.Timed);
+        clock.Update(dying: false, completedAt: 114, now: 116); // the goal at 114 stops it
+        Assert.Equal(13, clock.Seconds, 6);
+        Assert.Equal("0:13.00", LevelClock.Format(clock.Seconds));
 
-        clock.SceneLoaded("hlevel2");
+        // a death before any flag, the restart button, another level: the run starts over, timed
+        clock.SceneLoaded("hlevel1", 120, atFlag: false);
         Assert.Equal(0, clock.Seconds);
-        clock.Advance(dying: false, complete: false, 1);
-        clock.SceneLoaded("hlevel2"); // the restart button: no death before it
+        Assert.True(clock.Timed);
+        clock.Update(dying: true, double.NaN, 121);
+        clock.SceneLoaded("hlevel2", 122, atFlag: true); // a flag of another level carries nothing over
         Assert.Equal(0, clock.Seconds);
-        Assert.Equal("1:05", LevelClock.Format(65.9));
+        Assert.Equal("1:05.90", LevelClock.Format(65.9));
+        Assert.Equal("0:12.48", LevelClock.Format(749 / 60.0)); // cut, not rounded: never better than it was
     }
 }

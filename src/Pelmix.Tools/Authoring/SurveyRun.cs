@@ -13,9 +13,9 @@ public sealed record MoverTrack(string Name, string Kind, float HalfSize, List<(
 /// the stars it took and the zombies it stomped, where each zombie patrolled and where each deadly thing moved.
 /// A run is a walkthrough played from the start or a flag, or the ball left standing at a restart point.
 /// </summary>
-public sealed class RunRecord
+public sealed class SurveyRun
 {
-    public RunRecord(int from, bool idle)
+    public SurveyRun(int from, bool idle)
     {
         From = from;
         Idle = idle;
