@@ -133,7 +133,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         {
             var where = $"{Display(scenesFile)}: lab scene #{i++}";
             if (e.ValueKind != JsonValueKind.String || !IsPlainName(e.GetString()!))
-                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {SceneFileParser.Show(e)}");
+                throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {ContentText.Raw(e)}");
             var name = e.GetString()!;
             if (!_sceneSet.Add(name)) throw new ContentException($"{where}: \"{name}\" is listed twice");
             if (!File.Exists(Path.Combine(_root, "scenes", "lab", name + ".json"))) throw new ContentException($"{where}: {Display($"scenes/lab/{name}.json")} not found");
