@@ -70,6 +70,7 @@ public static class GameScripts
             .Register<PlatformerCharacter2D1>()
             .Register<PlatformerCameraTarget>()
             .Register<BallRig>()
+            .Register<BenchLives>()
             // bombs and blasts
             .Register<bombscript>()
             .Register<expscript>()

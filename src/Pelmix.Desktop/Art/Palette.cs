@@ -74,4 +74,29 @@ public static class Palette
     public static readonly Color NightTop = Rgb(0x0f1035);
     public static readonly Color NightBottom = Rgb(0x3b2d6b);
     public static readonly Color Moon = Rgb(0xf5f3ce);
+
+    // ---- pads and push zones: springy and bright, never the danger colours; a pad and what it throws share a mark
+    /// <summary>The base every pad sits in: a deep slate, far from the steel of what kills.</summary>
+    public static readonly Color PadBase = Rgb(0x46507a);
+    public static readonly Color PadBaseLight = Rgb(0x7a86b8);
+    public static readonly Color Spring = Rgb(0xffc857);
+    public static readonly Color SpringShade = Rgb(0xd99a1e);
+    public static readonly Color LaunchPink = Rgb(0xff5ca8);
+    public static readonly Color LaunchPinkShade = Rgb(0xc2407f);
+    /// <summary>The throw pad and the mark on the body it throws.</summary>
+    public static readonly Color ThrowTeal = Rgb(0x2ec4b6);
+    public static readonly Color ThrowTealShade = Rgb(0x1b8a80);
+    public static readonly Color BombPadAmber = Rgb(0xffa94d);
+    public static readonly Color BombPadShade = Rgb(0xcc7322);
+    /// <summary>The launch zones' light: a warm coral and a sky blue, soft columns the ball flies through.</summary>
+    public static readonly Color LaunchCoral = Rgb(0xff8a7a);
+    public static readonly Color LaunchSky = Rgb(0x6cb8ff);
+    public static readonly Color LiftViolet = Rgb(0x8e6cef);
+    public static readonly Color LiftShade = Rgb(0x5b3fc0);
+    /// <summary>The gliding push zones: cool for a throw to the left, warm for one to the right.</summary>
+    public static readonly Color GlideCool = Rgb(0x8fb4ff);
+    public static readonly Color GlideWarm = Rgb(0xffc98a);
+    public static readonly Color TokenGold = Rgb(0xffd23f);
+    public static readonly Color TokenShade = Rgb(0xe0a814);
+    public static readonly Color TokenCloth = Rgb(0x2ecc71);
 }

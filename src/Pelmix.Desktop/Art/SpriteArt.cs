@@ -244,9 +244,10 @@ public static class SpriteArt
         Add("starbar_back", 4, 0.5f, p => { p.RoundRect(0, 0, 4, 0.5f, 0.25f, Ink); p.RoundRect(0.05f, 0.05f, 3.9f, 0.4f, 0.2f, Rgb(0x4a3f66)); });
         Add("starbar_fill", 4, 0.5f, p => { p.RoundRect(0.05f, 0.05f, 3.9f, 0.4f, 0.2f, Rgb(0xffc234)); p.RoundRect(0.15f, 0.1f, 3.7f, 0.1f, 0.05f, Rgb(0xfff3b0)); });
 
-        // ---- gadgets and the night rows, drawn in files of their own
+        // ---- gadgets, the night rows, the pads and push zones, drawn in files of their own
         list.AddRange(GadgetArt.Sprites());
         list.AddRange(NightSkyArt.Sprites());
+        list.AddRange(PadArt.Sprites());
         return list;
     }
 

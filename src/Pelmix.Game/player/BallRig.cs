@@ -6,7 +6,8 @@ namespace Pelmix.Game;
 /// <summary>
 /// Sits on the root of a level's ball rig (the four balls, their cameras, the level manager, the fade and the
 /// music) and hands the level's restart points, and the variant controller's checkpoint zones, to all four balls
-/// as the level loads: a level gives them once, to the rig.
+/// as the level loads: a level gives them once, to the rig. Checkpoint zones not given are the level's first objects
+/// tagged "c1" and "c2" (a checkpoint template's token is out of a scene file's reach).
 /// </summary>
 public sealed class BallRig : SceneScript
 {
@@ -18,6 +19,8 @@ public sealed class BallRig : SceneScript
 
     public override void on_create()
     {
+        mycheckpoint1 ??= FindWithTag(PlatformerTags.Checkpoint1);
+        mycheckpoint2 ??= FindWithTag(PlatformerTags.Checkpoint2);
         _tree.Clear();
         Owner.CollectTree(_tree);
         foreach (var o in _tree)

@@ -52,6 +52,8 @@ public sealed class PlatformerCharacter2D1 : SceneScript
 
     /// <summary>True from the moment a death began.</summary>
     public bool IsDying => _dying;
+    /// <summary>Game time at which the death began (NaN while alive).</summary>
+    public double DiedAt { get; private set; } = double.NaN;
     /// <summary>Whether an "ag" touch has granted a bounce not used yet.</summary>
     public bool ExtraJump => _extraJump;
 
@@ -243,6 +245,7 @@ public sealed class PlatformerCharacter2D1 : SceneScript
     {
         if (_dying) return;
         _dying = true;
+        DiedAt = Time.Now;
         totallives = Store.Add(StoreKeys.TotalLives, -1);
         stopit = 0;
         movespeed1 = 0;
