@@ -2,7 +2,7 @@ using Pelmix.Engine;
 
 namespace Pelmix.Game;
 
-internal static class BallLook
+public static class BallLook
 {
     public const string Parameter = "pstate";
 
