@@ -1,5 +1,4 @@
 using Pelmix.Engine;
-using Pelmix.Game.Core;
 
 namespace Pelmix.Game;
 
@@ -17,9 +16,6 @@ public static class GameScripts
 
         // ---- the game's scripts -------------------------------------------------------------------------
         registry
-            .Register<DemoTicker>()
-            .Register<DemoSpawner>()
-            .Register<DemoSceneSwitch>()
             .Register<AdsManager>()
             .Register<AdsScript>()
             .Register<ADSTEST>()

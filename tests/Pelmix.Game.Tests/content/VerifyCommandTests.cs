@@ -51,7 +51,7 @@ public sealed class VerifyCommandTests
     }
 
     [Theory]
-    [InlineData("demo")] // in the scene list, but neither a level nor a lab scene
+    [InlineData("star")] // in the scene list, but neither a level nor a lab scene
     [InlineData("hlevel99")]
     [InlineData("../hlevel1")]
     [InlineData("--fast")]

@@ -1,6 +1,6 @@
 using Pelmix.Engine;
 
-namespace Pelmix.Game.Core;
+namespace Pelmix.Engine.Tests.Demo;
 
 /// <summary>Loads another scene after a while, or at once when its button operation <see cref="Skip"/> is pressed.</summary>
 public sealed class DemoSceneSwitch : SceneScript
