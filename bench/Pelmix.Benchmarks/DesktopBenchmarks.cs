@@ -1,16 +1,19 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Pelmix.Desktop;
 using Pelmix.Desktop.Art;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Rendering;
 using Pelmix.Engine;
+using Pelmix.Game;
 using Raylib_cs;
 
 namespace Pelmix.Benchmarks;
 
 /// <summary>
 /// The desktop's per-frame CPU work that needs no window: mapping devices to input, collecting and sorting
-/// what to draw in a busy level, and ageing a full particle pool.
+/// what to draw in a busy level (a made-up one, and the real busiest level part-way through its walkthrough),
+/// and ageing a full particle pool.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -37,6 +40,8 @@ public class DesktopBenchmarks
     private GameRuntime _game = null!;
     private SceneRenderer _renderer = null!;
     private readonly List<ParticleEmitter> _emitters = [];
+    private GameRuntime _level = null!;
+    private SceneRenderer _levelRenderer = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -53,6 +58,22 @@ public class DesktopBenchmarks
         foreach (var o in _game.Objects.All)
             if (o.GetComponent<ParticleEmitter>() is { } e) _emitters.Add(e);
         for (int i = 0; i < 120; i++) _renderer.Particles.Advance(_emitters, GameTime.FrameSeconds);
+
+        // the busiest shipped level, ten seconds into its walkthrough
+        var root = ContentLibrary.FindContentRoot(AppContext.BaseDirectory) ?? ContentLibrary.FindContentRoot()
+            ?? throw new InvalidOperationException("no content folder above the benchmark");
+        var library = ContentSources.Open(root);
+        var store = new StateStore();
+        store.Set(StoreKeys.Selection, 1);
+        store.Set(StoreKeys.TotalLives, 5);
+        _level = new GameRuntime(library, store);
+        _level.LoadSceneNow("hlevel5");
+        var walk = Engine.Walkthroughs.Walkthrough.Load(Path.Combine(root, "walkthroughs", "hlevel5.walk"));
+        var runner = new Engine.Walkthroughs.WalkthroughRunner(walk, LevelWalkthrough.For("hlevel5"));
+        _level.InputSource = runner;
+        for (int i = 0; i < 600; i++) { _level.RunFrame(); runner.Observe(_level); }
+        _levelRenderer = new SceneRenderer(new SpriteAtlas(null)) { OutlineOf = ContentSources.ColliderOutline };
+        _levelRenderer.Prepare(_level, GameTime.FrameSeconds);
     }
 
     private static IEnumerable<SceneObject> Level()
@@ -75,6 +96,9 @@ public class DesktopBenchmarks
 
     [Benchmark]
     public void PrepareBusyLevel() => _renderer.Prepare(_game, GameTime.FrameSeconds);
+
+    [Benchmark]
+    public void PrepareShippedLevel() => _levelRenderer.Prepare(_level, GameTime.FrameSeconds);
 
     [Benchmark]
     public void AgeParticles() => _renderer.Particles.Advance(_emitters, GameTime.FrameSeconds);

@@ -16,9 +16,14 @@ namespace Pelmix.Benchmarks;
 
 /// <summary>
 /// One physics step of a level-like world (a long terrain chain, 60 bodies of mixed shapes, 20 trigger zones,
-/// two ropes of 12 links, hooks on every object) through our bridge, and the same world in the engine alone.
+/// two ropes of 12 links, hooks on every object) through our bridge, and the same world in the engine alone
+/// (the baseline: the Ratio column is bridge over engine). The engine-alone twin comes in two kinds, both
+/// reported: zones as the engine's own sensors (it then finds their overlaps itself, as the bridge does with
+/// its zone pass), and zones that make no engine contacts at all (the stricter yardstick: what the bridge's
+/// zone pass, pair tracking and hooks cost on top of the engine's step). Enough iterations, in two launches,
+/// that a ratio near 1.1 stands out from the noise.
 /// </summary>
-[ShortRunJob]
+[SimpleJob(launchCount: 2, warmupCount: 5, iterationCount: 25)]
 [MemoryDiagnoser]
 [MedianColumn]
 public class PhysicsBenchmarks
@@ -38,8 +43,14 @@ public class PhysicsBenchmarks
     private AWorld _plain = null!;
     private SolverIterations _iterations;
 
+    /// <summary>How the engine-alone twin makes the trigger zones.</summary>
+    public enum Twin { ZonesAsEngineSensors, ZonesWithoutContacts }
+
     [Params(true, false)]
     public bool Sleeping;
+
+    [Params(Twin.ZonesAsEngineSensors, Twin.ZonesWithoutContacts)]
+    public Twin Zones;
 
     private static List<Vector2> Terrain()
     {
@@ -98,7 +109,7 @@ public class PhysicsBenchmarks
     /// <summary>
     /// The same world written for the engine by hand: the bodies, shapes, masses, materials, damping, joints and
     /// sleeping the bridge gives the objects above, made in the same order. Zones are plain sensors, the way the
-    /// engine itself finds overlaps.
+    /// engine itself finds overlaps, or sensors that meet nothing, as the bridge makes them.
     /// </summary>
     private AWorld BuildPlain()
     {
@@ -132,6 +143,7 @@ public class PhysicsBenchmarks
             z.IgnoreCCD = true;
             var f = z.CreateRectangle(3, 4, 1, AVec.Zero);
             f.IsSensor = true;
+            if (Zones == Twin.ZonesWithoutContacts) f.CollidesWith = Category.None;
         }
         for (int r = 0; r < 2; r++)
         {

@@ -7,7 +7,8 @@ namespace Pelmix.Desktop;
 
 /// <summary>
 /// Writes content/sprites.json and content/sounds.json from the art catalogue and the synthesizer, so the
-/// loader's name checks and the desktop's drawings never drift apart.
+/// loader's name checks and the desktop's drawings never drift apart. They come out laid out as the content
+/// formatter lays out every content file.
 /// </summary>
 public static class ContentLists
 {
@@ -15,8 +16,13 @@ public static class ContentLists
     {
         var sb = new StringBuilder();
         sb.Append("{\n  // Every sprite the desktop draws: size in world units at scale 1, pivot 0..1 (y up). Written by the desktop (--write-content-lists).\n");
-        foreach (var def in SpriteArt.All)
-            sb.Append(CultureInfo.InvariantCulture, $"  \"{def.Name}\": {{ \"size\": [{N(def.Size.X)}, {N(def.Size.Y)}], \"pivot\": [{N(def.Pivot.X)}, {N(def.Pivot.Y)}] }},\n");
+        var all = SpriteArt.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var def = all[i];
+            sb.Append(CultureInfo.InvariantCulture, $"  \"{def.Name}\": {{ \"size\": [{N(def.Size.X)}, {N(def.Size.Y)}], \"pivot\": [{N(def.Pivot.X)}, {N(def.Pivot.Y)}] }}");
+            sb.Append(i < all.Count - 1 ? ",\n" : "\n");
+        }
         sb.Append("}\n");
         return sb.ToString();
     }
@@ -24,7 +30,8 @@ public static class ContentLists
     public static string SoundsJson()
     {
         var sb = new StringBuilder("// Every sound clip name a scene may use; the desktop synthesizes each. Written by the desktop (--write-content-lists).\n[\n");
-        foreach (var name in SoundSynth.Names) sb.Append("  \"").Append(name).Append("\",\n");
+        var names = SoundSynth.Names.ToList();
+        for (int i = 0; i < names.Count; i++) sb.Append("  \"").Append(names[i]).Append(i < names.Count - 1 ? "\",\n" : "\"\n");
         sb.Append("]\n");
         return sb.ToString();
     }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Pelmix.Desktop.Ads;
 using Pelmix.Desktop.Rendering;
 using Pelmix.Engine;
+using Pelmix.Game;
 
 namespace Pelmix.Desktop;
 
@@ -64,7 +65,7 @@ public sealed class DesktopTrace : IDisposable
             Point(j, "action", view.CanvasToWindow(HouseCardLayout.Action.Center));
         }
         j.WriteString("selected", game.UI.Current?.Name);
-        if (game.Objects.FindWithTag("p") is { } ball) Point(j, "ball", ball.Position2);
+        if (game.Objects.FindWithTag(LevelCalls.BallTag) is { } ball) Point(j, "ball", ball.Position2);
         else j.WriteNull("ball");
         j.WriteStartArray("buttons");
         var all = game.Objects.All;

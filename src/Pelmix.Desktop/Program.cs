@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine($"pelmix: {problem}");
             return 1;
         }
+        if (args.Length > 0 && args[0] == Maps.LevelMapShot.Option) return Maps.LevelMapShot.Run(args); // a developer's level map
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"pelmix: {error}");

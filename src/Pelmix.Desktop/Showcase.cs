@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelmix.Engine;
+using Pelmix.Game;
 
 namespace Pelmix.Desktop;
 
@@ -46,8 +47,8 @@ public static class Showcase
     private static SceneObject WithState(SceneObject o, string state)
     {
         var anim = o.AddComponent(new Animator { controller = "ball" });
-        anim.states.Add(AnimState.OnParameter(state, "pstate", 1));
-        anim.SetInteger("pstate", 1);
+        anim.states.Add(AnimState.OnParameter(state, BallLook.Parameter, 1));
+        anim.SetInteger(BallLook.Parameter, 1);
         return o;
     }
 
@@ -112,7 +113,7 @@ public static class Showcase
         swipe.AddComponent(new LineRenderer { start = new Vector3(11, 5, 0), end = new Vector3(14, 6.5f, 0), width = 0.12f, color = new Rgba(255, 255, 255, 200) });
         yield return swipe;
 
-        var player = new SceneObject("player", "p") { Position = new Vector3(-30, -30, 0) };
+        var player = new SceneObject("player", LevelCalls.BallTag) { Position = new Vector3(-30, -30, 0) };
         yield return player;
         yield return Hud();
     }
@@ -156,13 +157,13 @@ public static class Showcase
         Ui(canvas, "logo", 640, 630).AddComponent(new UIImage { sprite = "logo", size = new Vector2(400, 150) });
         Ui(canvas, "panel", 330, 300).AddComponent(new UIImage { sprite = "panel", size = new Vector2(520, 460) });
         Ui(canvas, "title", 330, 490).AddComponent(new UIText { text = "Settings", fontSize = 40, color = new Rgba(43, 33, 64), size = new Vector2(400, 60) });
-        Ui(canvas, "play", 330, 400).AddComponent(new UIButton { label = "Play", size = new Vector2(300, 84) });
+        Ui(canvas, "play", 330, 400).AddComponent(new UIButton { label = "Play", size = new Vector2(300, 84), color = Art.Palette.ToRgba(Art.Palette.ButtonGreen) });
         var selected = Ui(canvas, "selected", 330, 300);
         selected.AddComponent(new UIButton { label = "Selected", size = new Vector2(300, 84), color = new Rgba(61, 139, 255) });
         var pressed = Ui(canvas, "pressed", 250, 190);
         pressed.AddComponent(new UIButton { icon = "icon_music_on", size = new Vector2(90, 90) });
         Ui(canvas, "sound", 410, 190).AddComponent(new UIButton { icon = "icon_sound_off", size = new Vector2(90, 90), interactable = false });
-        Ui(canvas, "off", 330, 110).AddComponent(new UIButton { label = "Disabled", size = new Vector2(260, 70), interactable = false });
+        Ui(canvas, "off", 330, 110).AddComponent(new UIButton { label = "Disabled", size = new Vector2(260, 70), interactable = false, color = Art.Palette.ToRgba(Art.Palette.ButtonGreen) });
 
         var view = Ui(canvas, "levels", 910, 300);
         var list = view.AddComponent(new ScrollView { viewSize = new Vector2(520, 460), contentSize = new Vector2(520, 760) });
@@ -307,16 +308,16 @@ public static class Showcase
     /// <summary>The screen-fade object, fading out from the first frame.</summary>
     private static SceneObject FadeController()
     {
-        var fade = new SceneObject("fade", "fadecontroller");
+        var fade = new SceneObject("fade", LevelCalls.FadeTag);
         var anim = fade.AddComponent(new Animator { controller = "fade" });
-        anim.states.Add(AnimState.OnTrigger("fadeout", "fadeout"));
+        anim.states.Add(AnimState.OnTrigger(LevelCalls.FadeOutTrigger, LevelCalls.FadeOutTrigger));
         fade.AddComponent(new FadeOnStart());
         return fade;
     }
 
     private sealed class FadeOnStart : SceneScript
     {
-        public override void on_begin() => Owner.GetComponent<Animator>()?.SetTrigger("fadeout");
+        public override void on_begin() => Owner.GetComponent<Animator>()?.SetTrigger(LevelCalls.FadeOutTrigger);
     }
 
     /// <summary>Holds one button selected and one pressed, so a still picture shows every look.</summary>

@@ -2,7 +2,10 @@ using Pelmix.Engine;
 
 namespace Pelmix.Game;
 
-/// <summary>Every component and script the content may name, registered explicitly (never found by reflection).</summary>
+/// <summary>
+/// Every component and script the content may name, registered explicitly (never found by reflection), all of them
+/// here: a script missing from this list cannot be named by a scene.
+/// </summary>
 public static class GameScripts
 {
     public static ComponentRegistry CreateRegistry()
@@ -19,6 +22,7 @@ public static class GameScripts
             .Register<AdsManager>()
             .Register<AdsScript>()
             .Register<ADSTEST>()
+            .Register<AdUnitSettings>()
             .Register<GameManger>()
             .Register<CatControl>()
             .Register<myflag>()
@@ -103,8 +107,40 @@ public static class GameScripts
             .Register<bombzombiescript>()
             .Register<zombiscript2>()
             .Register<TimedRemoval>()
-            .Register<JumpSound>();
-        MenuScripts.Register(registry);
+            .Register<JumpSound>()
+            // menus: title, ball choice, level select, settings, credits
+            .Register<menulevel>()
+            .Register<menucontroller>()
+            .Register<UIManager>()
+            .Register<UIManager2>()
+            .Register<ggg>()
+            .Register<characterselection>()
+            .Register<spcontroller>()
+            .Register<mb>()
+            .Register<MenuNotice>()
+            .Register<ButtonHints>()
+            .Register<MenuFocus>()
+            .Register<LatestLevelFocus>()
+            .Register<ChosenBallIcon>()
+            // lives
+            .Register<timewati>()
+            .Register<addlive>()
+            .Register<getlives>()
+            .Register<addwait>()
+            .Register<OutOfLivesNotice>()
+            // music
+            .Register<newaudio>()
+            .Register<newaudio1>()
+            .Register<newaudio2>()
+            .Register<newaudio3>()
+            .Register<donot>()
+            .Register<donot1>()
+            .Register<donot2>()
+            .Register<donot3>()
+            .Register<destorynew>()
+            .Register<mymusic>()
+            .Register<ExampleClass>()
+            .Register<MusicSwitch>();
 
         return registry;
     }

@@ -129,7 +129,8 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
     /// <summary>A run with what it saw: the restart points the level has and the counts stored at its flags.</summary>
     public sealed record RunReport(LevelRun Run, IReadOnlyList<int> RestartPoints, int? CounterC1, int? CounterC2);
 
-    public RunReport Run(string scene, Walkthrough walk, Checkpoint from)
+    /// <summary>One run; <paramref name="watch"/>, when given, sees the game after every frame (the level reports record with it).</summary>
+    public RunReport Run(string scene, Walkthrough walk, Checkpoint from, Action<GameRuntime>? watch = null)
     {
         if (!IsVerifiable(scene)) throw new ArgumentException($"\"{scene}\" is not a level or lab scene", nameof(scene));
 
@@ -153,6 +154,7 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
         int lastCheckpoint = store.Get(StoreKeys.CheckpointValue);
         var options = LevelWalkthrough.For(scene, failed: game =>
         {
+            watch?.Invoke(game);
             // Not a failure check, but the one hook that sees every frame: note the counts a flag stores.
             int checkpoint = game.Store.Get(StoreKeys.CheckpointValue);
             if (checkpoint != lastCheckpoint)

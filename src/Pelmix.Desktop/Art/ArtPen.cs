@@ -25,6 +25,8 @@ public sealed class ArtPen
 
     public Vector2 P(float x, float y) => Origin + new Vector2(x, y) * Ppu;
     public Vector2 P(Vector2 v) => Origin + v * Ppu;
+    /// <summary>A rect in sprite units as the pixels it covers, for drawing shared with the live UI.</summary>
+    public Rectangle PixelRect(float x, float y, float w, float h) => new(P(x, y), w * Ppu, h * Ppu);
     private int Segs(float r) => Math.Clamp((int)(r * Ppu * 0.6f), 16, 96);
 
     public void Circle(float x, float y, float r, Color c) => Raylib.DrawCircleSector(P(x, y), r * Ppu, 0, 360, Segs(r), c);
@@ -133,6 +135,17 @@ public sealed class ArtPen
     }
 
     public static Color Rgb(int hex, int alpha = 255) => new((byte)(hex >> 16), (byte)(hex >> 8), (byte)hex, (byte)alpha);
+
+    /// <summary><paramref name="c"/> through a tint: each channel, alpha too, scaled by the tint's.</summary>
+    public static Color Tinted(Color c, Color tint) =>
+        new((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+
+    /// <summary><paramref name="c"/> with its alpha scaled by <paramref name="alpha"/> (0..255).</summary>
+    public static Color Faded(Color c, int alpha) => c with { A = (byte)(c.A * alpha / 255) };
+
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static Color Between(Color a, Color b, float t) =>
+        new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
     public static Color Shade(Color c, float f) => f >= 0
         ? new Color((byte)(c.R + (255 - c.R) * f), (byte)(c.G + (255 - c.G) * f), (byte)(c.B + (255 - c.B) * f), c.A)

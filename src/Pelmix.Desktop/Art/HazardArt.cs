@@ -1,15 +1,29 @@
 using System.Numerics;
 using static Pelmix.Desktop.Art.ArtPen;
 using static Pelmix.Desktop.Art.Palette;
+using static Pelmix.Desktop.Art.SpriteDef;
 
 namespace Pelmix.Desktop.Art;
 
 /// <summary>
 /// What kills, in one look: bright steel points and edges with dark outlines, hot red on near-black, and (from
-/// the renderer) a pulsing glow. Nothing harmless is drawn with these.
+/// the renderer) a pulsing glow. Nothing harmless is drawn with these. Also the falling fire, and the warning sign
+/// on its trigger, which is safe and drawn as a sign.
 /// </summary>
 internal static class HazardArt
 {
+    public static IEnumerable<SpriteDef> Sprites()
+    {
+        yield return Sprite("spikeball", 1, 1, SpikeBall);
+        yield return Sprite("saw", 1.5f, 1.5f, Saw);
+        yield return Sprite("boulder", 1.6f, 1.6f, Boulder);
+        yield return Sprite("spikes", 2, 0.5f, Spikes);
+        yield return Sprite("glow", 1, 1, Glow);
+        yield return Sprite("fire", 0.8f, 1, p => Flame(p, 0.4f, 0.95f, 0.38f, 0.85f));
+        // the trigger of falling fire is safe to roll through: a warning sign, never the danger look
+        yield return Sprite("firezone", 2, 1, FireWarning);
+    }
+
     public static void SpikeBall(ArtPen p)
     {
         const float c = 0.5f;
@@ -18,7 +32,7 @@ internal static class HazardArt
         p.Circle(c, c, 0.265f, DangerDark);
         p.Ring(c, c, 0.14f, 0.2f, DangerRed);
         p.Circle(c, c, 0.07f, DangerRed);
-        p.Circle(c - 0.09f, c - 0.1f, 0.045f, Rgb(0x6a5470));
+        p.Circle(c - 0.09f, c - 0.1f, 0.045f, SpikeBallShine);
     }
 
     public static void Saw(ArtPen p)
@@ -71,10 +85,10 @@ internal static class HazardArt
     {
         const float c = 0.8f;
         // dark stone split by glowing cracks, with blunt spurs: a rock that crushes
-        for (int i = 0; i < 7; i++) Spike(p, new Vector2(c, c), i * MathF.Tau / 7 + 0.3f, 0.6f, 0.79f, 0.22f, Rgb(0x4a3d4f), Rgb(0x3a2f40));
+        for (int i = 0; i < 7; i++) Spike(p, new Vector2(c, c), i * MathF.Tau / 7 + 0.3f, 0.6f, 0.79f, 0.22f, BoulderStone, BoulderShade);
         p.Poly(c, c, 9, 0.7f, 10, Ink);
-        p.Poly(c, c, 9, 0.65f, 10, Rgb(0x4a3d4f));
-        p.Poly(0.68f, 0.64f, 7, 0.36f, 30, Rgb(0x5e4f63));
+        p.Poly(c, c, 9, 0.65f, 10, BoulderStone);
+        p.Poly(0.68f, 0.64f, 7, 0.36f, 30, BoulderLight);
         Crack(p, 0.35f, 0.7f, 0.75f, 0.85f);
         Crack(p, 0.75f, 0.85f, 1.15f, 0.6f);
         Crack(p, 0.75f, 0.85f, 0.85f, 1.3f);
@@ -89,14 +103,14 @@ internal static class HazardArt
         for (int i = 0; i < rings; i++)
         {
             float k = i / (float)rings;
-            p.Circle(0.5f, 0.5f, 0.5f * (1 - k), Rgb(0xffffff, 18));
+            p.Circle(0.5f, 0.5f, 0.5f * (1 - k), White with { A = 18 });
         }
     }
 
     private static void Crack(ArtPen p, float x0, float y0, float x1, float y1)
     {
         p.Line(x0, y0, x1, y1, 0.09f, DangerRed);
-        p.Line(x0, y0, x1, y1, 0.035f, Rgb(0xffb347));
+        p.Line(x0, y0, x1, y1, 0.035f, Ember);
     }
 
     private static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));
@@ -114,5 +128,29 @@ internal static class HazardArt
         p.Tri(c + Dir(a) * (tipR + edge), c + Dir(a - half - 0.08f) * baseR, c + Dir(a + half + 0.08f) * baseR, Ink);
         p.Tri(tip, l, r, lit);
         p.Tri(tip, (l + r) / 2, r, shade);
+    }
+
+    internal static void Flame(ArtPen p, float x, float baseY, float r, float height)
+    {
+        p.Circle(x, baseY - r * 0.9f, r, FlameRed);
+        p.Tri(x - r, baseY - r * 0.9f, x + r, baseY - r * 0.9f, x, baseY - height, FlameRed);
+        p.Circle(x, baseY - r * 0.75f, r * 0.65f, FlameOrange);
+        p.Tri(x - r * 0.65f, baseY - r * 0.75f, x + r * 0.65f, baseY - r * 0.75f, x + r * 0.1f, baseY - height * 0.75f, FlameOrange);
+        p.Circle(x, baseY - r * 0.6f, r * 0.33f, Lemon);
+    }
+
+    private static void FireWarning(ArtPen p)
+    {
+        // the zone's object sits at ground level: the sign stands in the cell's upper half
+        p.RoundRect(0.33f, 0.3f, 0.07f, 0.22f, 0.03f, Bark);
+        p.Circle(0.365f, 0.245f, 0.225f, WarningFrame);
+        p.Circle(0.365f, 0.245f, 0.19f, WarningFace);
+        Flame(p, 0.365f, 0.36f, 0.085f, 0.22f);
+        // marks of where the fire comes down, ahead of the sign
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 0.75f + i * 0.35f, y = 0.12f + i * 0.05f;
+            p.Tri(x, y, x + 0.16f, y, x + 0.08f, y + 0.13f, WarningFrame);
+        }
     }
 }

@@ -24,8 +24,8 @@ internal static class PadArt
         var middle = new Vector2(0.5f, 0.5f);
         // a pad's object stands at ground level with its top plate just above it: the rest is set into the ground
         var set = new Vector2(0.5f, PadPivotY);
-        yield return new SpriteDef("pad_launch", pad, set, p => Pad(p, LaunchPink, LaunchPinkShade, Glyph.Up, pressed: false));
-        yield return new SpriteDef("pad_launch_pressed", pad, set, p => Pad(p, LaunchPink, LaunchPinkShade, Glyph.Up, pressed: true));
+        yield return new SpriteDef("pad_launch", pad, set, p => Pad(p, PadPink, PadPinkPressed, Glyph.Up, pressed: false));
+        yield return new SpriteDef("pad_launch_pressed", pad, set, p => Pad(p, PadPink, PadPinkPressed, Glyph.Up, pressed: true));
         yield return new SpriteDef("pad_throw", pad, set, p => Pad(p, ThrowTeal, ThrowTealShade, Glyph.Throw, pressed: false));
         yield return new SpriteDef("pad_throw_pressed", pad, set, p => Pad(p, ThrowTeal, ThrowTealShade, Glyph.Throw, pressed: true));
         yield return new SpriteDef("pad_bomb", pad, set, p => Pad(p, BombPadAmber, BombPadShade, Glyph.Bomb, pressed: false));
@@ -45,7 +45,7 @@ internal static class PadArt
         yield return new SpriteDef("check_token1", new Vector2(0.9f, 0.9f), middle, p => Token(p, 1));
         yield return new SpriteDef("check_token2", new Vector2(0.9f, 0.9f), middle, p => Token(p, 2));
         yield return new SpriteDef("lab_sign_pads", new Vector2(3.2f, 2.4f), middle, p => Sign(p, "PAD", ThrowTeal));
-        yield return new SpriteDef("lab_sign_ball", new Vector2(3.2f, 2.4f), middle, p => Sign(p, "BALL", LaunchPink));
+        yield return new SpriteDef("lab_sign_ball", new Vector2(3.2f, 2.4f), middle, p => Sign(p, "BALL", PadPink));
     }
 
     private enum Glyph { Up, Throw, Bomb }
@@ -188,12 +188,12 @@ internal static class PadArt
     {
         const float c = 0.45f;
         p.Circle(c, c, 0.44f, Ink);
-        p.Circle(c, c, 0.39f, TokenGold);
-        p.Ring(c, c, 0.3f, 0.34f, TokenShade);
-        p.Ellipse(c - 0.12f, c - 0.2f, 0.12f, 0.05f, Shade(TokenGold, 0.6f));
+        p.Circle(c, c, 0.39f, Sunny);
+        p.Ring(c, c, 0.3f, 0.34f, SunnyShade);
+        p.Ellipse(c - 0.12f, c - 0.2f, 0.12f, 0.05f, Shade(Sunny, 0.6f));
         p.RoundRect(c - 0.12f, c - 0.2f, 0.05f, 0.38f, 0.02f, Ink);
         p.Tri(c - 0.07f, c - 0.2f, c + 0.2f, c - 0.1f, c - 0.07f, c + 0.01f, Ink);
-        p.Tri(c - 0.06f, c - 0.18f, c + 0.15f, c - 0.1f, c - 0.06f, c - 0.02f, TokenCloth);
+        p.Tri(c - 0.06f, c - 0.18f, c + 0.15f, c - 0.1f, c - 0.06f, c - 0.02f, FlagGreen);
         for (int i = 0; i < number; i++)
         {
             float x = number == 1 ? c + 0.06f : c + 0.0f + i * 0.13f;

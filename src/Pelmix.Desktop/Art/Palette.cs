@@ -1,18 +1,126 @@
+using Pelmix.Engine;
 using Raylib_cs;
 using static Pelmix.Desktop.Art.ArtPen;
 
 namespace Pelmix.Desktop.Art;
 
 /// <summary>
-/// The colours with a meaning, named once for the art and the renderer. Danger colours (hot red on near-black,
-/// bright steel for edges, the orange glow) belong to what kills and to nothing else; scenery is soft, light and
-/// drawn without outlines, so it reads as standing behind the playfield.
+/// Every colour the desktop draws with, named once for the sprite art, the scenery, the UI and the overlays. Danger
+/// colours (hot red on near-black, bright steel for edges, the orange glow) belong to what kills and to nothing
+/// else; scenery is soft, light and drawn without outlines, so it reads as standing behind the playfield. A colour
+/// used in several places is named for what it is (<see cref="Sunny"/>, <see cref="Azure"/>), one used in one place
+/// for where it goes. Translucent uses take a named colour with their own alpha.
 /// </summary>
 public static class Palette
 {
     /// <summary>The dark outline of everything on the playfield.</summary>
     public static readonly Color Ink = Rgb(0x2b2140);
     public static readonly Color White = Rgb(0xffffff);
+    /// <summary>Shadows and dimmed backings, always with an alpha of their own.</summary>
+    public static readonly Color Black = Rgb(0x000000);
+    public static readonly Color Transparent = new(0, 0, 0, 0);
+    /// <summary>What a sprite or texture is drawn with to show it as it was made.</summary>
+    public static readonly Color Untinted = White;
+
+    /// <summary>A palette colour as scenes built in code give it to a component.</summary>
+    public static Rgba ToRgba(Color c) => new(c.R, c.G, c.B, c.A);
+
+    // ---- the game's own hues: the balls, the stars, the logo, the confetti
+    public static readonly Color Cherry = Rgb(0xf0483e);
+    public static readonly Color Azure = Rgb(0x3d8bff);
+    public static readonly Color Violet = Rgb(0xa259ff);
+    public static readonly Color Amber = Rgb(0xffb627);
+    /// <summary>The game's yellow: stars, the goal's frame, the first ball's stripe, the logo's badge.</summary>
+    public static readonly Color Sunny = Rgb(0xffd23f);
+    public static readonly Color Mint = Rgb(0x5ef2c9);
+    public static readonly Color Tangerine = Rgb(0xff7b39);
+    /// <summary>The pale shine on gold things, and the halo of lamps and the sun.</summary>
+    public static readonly Color PaleGold = Rgb(0xfff3b0);
+    public static readonly Color Lemon = Rgb(0xffe066);
+    public static readonly Color Gold = Rgb(0xf1c40f);
+    public static readonly Color Blush = Rgb(0xff8fa3);
+    public static readonly Color Rose = Rgb(0xff5c8a);
+
+    // ---- hearts, the star meter and the lock
+    public static readonly Color HeartRed = Rgb(0xff3b5c);
+    public static readonly Color HeartShine = Rgb(0xffb3c0);
+    public static readonly Color HeartEmpty = Rgb(0x6d6480);
+    public static readonly Color MeterBack = Rgb(0x4a3f66);
+    public static readonly Color MeterGold = Rgb(0xffc234);
+
+    // ---- fire and blasts (the flame is drawn the same on what kills and on the signs that warn of it)
+    public static readonly Color FlameRed = Rgb(0xff5a1f);
+    public static readonly Color FlameOrange = Rgb(0xffa41b);
+    public static readonly Color WhiteHot = Rgb(0xfffbe0);
+    public static readonly Color Ember = Rgb(0xffb347);
+    public static readonly Color WarningFrame = Rgb(0xc9a46a);
+    public static readonly Color WarningFace = Rgb(0xfff1cf);
+    /// <summary>Particle fire: hot as it starts, cooling as it fades.</summary>
+    public static readonly Color SparkHot = Rgb(0xffe666);
+    public static readonly Color SparkCool = Rgb(0xff461e);
+
+    // ---- props: blocks, bombs, flags, the goal, pads, doors, planks, ropes
+    public static readonly Color BlockStone = Rgb(0xb08968);
+    public static readonly Color BlockTop = Rgb(0xcfa785);
+    public static readonly Color BlockMortar = Rgb(0x7f5539);
+    public static readonly Color BombBody = Rgb(0x34495e);
+    public static readonly Color BombLit = Rgb(0x5a3b4f);
+    public static readonly Color Slate = Rgb(0x2c3e50);
+    public static readonly Color SlateShine = Rgb(0x7f93a8);
+    public static readonly Color Wood = Rgb(0xc98b4a);
+    public static readonly Color WoodDark = Rgb(0x8a5a2b);
+    public static readonly Color Plank = Rgb(0x9b6b43);
+    public static readonly Color Umber = Rgb(0x6e4a2b);
+    public static readonly Color Hemp = Rgb(0xc9a36a);
+    public static readonly Color HempShade = Rgb(0x8a6a3b);
+    public static readonly Color FlagRed = Rgb(0xe74c3c);
+    public static readonly Color FlagGreen = Rgb(0x2ecc71);
+    public static readonly Color GoalPurple = Rgb(0x7b2ff7);
+    public static readonly Color GoalLilac = Rgb(0xb084ff);
+    public static readonly Color Iron = Rgb(0x5d6675);
+    public static readonly Color IronLight = Rgb(0xb8c0cc);
+    public static readonly Color DoorSteel = Rgb(0x7f8c9d);
+    public static readonly Color PadPink = Rgb(0xff5ca8);
+    public static readonly Color PadPinkPressed = Rgb(0xc2407f);
+    public static readonly Color SignWood = Rgb(0xe8b86d);
+    public static readonly Color SignWoodShade = Rgb(0xd19f58);
+    /// <summary>Developer marks: a sprite the catalogue lacks, a turn marker.</summary>
+    public static readonly Color Magenta = Rgb(0xff00ff);
+
+    // ---- the UI: panels, buttons, round icons, the focus ring, the cards
+    public static readonly Color Paper = Rgb(0xfff6e0);
+    public static readonly Color ButtonGreen = Rgb(0x37c15f);
+    public static readonly Color ButtonGreenShade = Rgb(0x1d7a3a);
+    public static readonly Color ButtonGreenGloss = Rgb(0x6fe08f);
+    public static readonly Color IconRim = Rgb(0x1f5fbf);
+    public static readonly Color IconGloss = Rgb(0x6fa8ff);
+    /// <summary>The menus' teal buttons (their scene files give it as #2a9d8f) and the card's action button.</summary>
+    public static readonly Color Teal = Rgb(0x2a9d8f);
+    public static readonly Color TealLight = Rgb(0x35b8a8);
+    public static readonly Color TealDark = Rgb(0x1f7a6f);
+    /// <summary>The focus glow and the golden flash of a star or a flag.</summary>
+    public static readonly Color FocusGold = Rgb(0xffe25a);
+    /// <summary>The focus ring's band pulses between these two.</summary>
+    public static readonly Color FocusRingLow = Rgb(0xffc41e);
+    public static readonly Color FocusRingHigh = Rgb(0xffe664);
+    public static readonly Color DisabledLabel = new(230, 230, 230, 200);
+    public static readonly Color DisabledIcon = new(225, 225, 225, 235);
+    public static readonly Color PressedIcon = Rgb(0xc8c8c8);
+    public static readonly Color CardInk = Rgb(0x3b2a5a);
+    public static readonly Color CardMuted = Rgb(0x8a7aa8);
+    public static readonly Color Lavender = Rgb(0xe8e0ff);
+    public static readonly Color Indigo = Rgb(0x4a3f86);
+    /// <summary>The jump button while it is held.</summary>
+    public static readonly Color JumpHeld = Rgb(0xffe678, 235);
+
+    // ---- what the moments draw over the screen and the ball
+    public static readonly Color FadeDark = Rgb(0x140c24);
+    public static readonly Color HurtEdge = Rgb(0xe61e32);
+    public static readonly Color HurtFlash = Rgb(0xff2828);
+    public static readonly Color ZoneBlue = Rgb(0x50aaff);
+    public static readonly Color ZoneBlueLight = Rgb(0x8cc8ff);
+    public static readonly Color ZoneOrange = Rgb(0xff8c28);
+    public static readonly Color ZoneOrangeLight = Rgb(0xffbe78);
 
     // ---- danger: only what kills uses these
     public static readonly Color DangerRed = Rgb(0xe8223c);
@@ -22,10 +130,49 @@ public static class Palette
     public static readonly Color SteelShade = Rgb(0xa3acbd);
     /// <summary>The pulse drawn behind every deadly thing (alpha set by the pulse).</summary>
     public static readonly Color DangerGlow = Rgb(0xff3a1e);
+    public static readonly Color SpikeBallShine = Rgb(0x6a5470);
+    public static readonly Color BoulderStone = Rgb(0x4a3d4f);
+    public static readonly Color BoulderShade = Rgb(0x3a2f40);
+    public static readonly Color BoulderLight = Rgb(0x5e4f63);
 
     // ---- pits: dark shafts that end in the glowing kill edge
     public static readonly Color PitDark = Rgb(0x140a18);
     public static readonly Color PitFloor = Rgb(0x3a0a16);
+
+    // ---- terrain: soil, its deeper band and the grassy edge, for each ground style
+    public static readonly Color Soil = Rgb(0xb0794a);
+    public static readonly Color SoilDeep = Rgb(0x7a4f2c);
+    public static readonly Color Grass = Rgb(0x6fcf4f);
+    public static readonly Color GrassShade = Rgb(0x3d9a36);
+    public static readonly Color WorksSoil = Rgb(0x8a8f98);
+    public static readonly Color WorksDeep = Rgb(0x5d6270);
+    public static readonly Color WorksEdgeShade = Rgb(0x34383f);
+    public static readonly Color NightSoil = Rgb(0x4a3b6b);
+    public static readonly Color NightDeep = Rgb(0x2b2045);
+    public static readonly Color NightGrass = Rgb(0x3fd1a6);
+    public static readonly Color NightGrassShade = Rgb(0x1f7a64);
+    public static readonly Color CastleSoil = Rgb(0x8b7b8f);
+    public static readonly Color CastleDeep = Rgb(0x5a4b5e);
+    public static readonly Color CastleEdge = Rgb(0xc9b8a6);
+    public static readonly Color CastleEdgeShade = Rgb(0x4a3b4e);
+
+    // ---- skies and hills
+    public static readonly Color SkyTop = Rgb(0x5fb4ff);
+    public static readonly Color SkyBottom = Rgb(0xcdeeff);
+    /// <summary>The sky behind a scene whose camera is missing.</summary>
+    public static readonly Color SkyPlain = Rgb(0x78beeb);
+    public static readonly Color CloudShade = Rgb(0xdfe9f5);
+    public static readonly Color NightTop = Rgb(0x0f1035);
+    public static readonly Color NightBottom = Rgb(0x3b2d6b);
+    public static readonly Color Moon = Rgb(0xf5f3ce);
+    public static readonly Color MoonShadow = Rgb(0x1c1a4a);
+    public static readonly Color DuskTop = Rgb(0x5b3a7a);
+    public static readonly Color DuskBottom = Rgb(0xf3a26b);
+    public static readonly Color CastleTower = Rgb(0x3b2650);
+    public static readonly Color HillFar = Rgb(0x8fd3a8);
+    public static readonly Color HillNear = Rgb(0x5fbf7f);
+    public static readonly Color NightHillFar = Rgb(0x2b2f63);
+    public static readonly Color NightHillNear = Rgb(0x1f2350);
 
     // ---- scenery: soft greens and warm stone, no outline, no red, no grey
     public static readonly Color LeafDark = Rgb(0x5aae6a);
@@ -35,8 +182,26 @@ public static class Palette
     public static readonly Color SandstoneShade = Rgb(0xc4ad82);
     public static readonly Color Moss = Rgb(0x9ed38a);
 
-    // ---- zombies
+    // ---- zombies and bosses
     public static readonly Color ZombieSkin = Rgb(0x7ccf5a);
+    public static readonly Color ZombieShirt = Rgb(0x5a4a8a);
+    public static readonly Color WalkerSkin = Rgb(0x8fd14f);
+    public static readonly Color WalkerShirt = Rgb(0x9b5b34);
+    public static readonly Color WalkerHat = Rgb(0x3f6f8f);
+    public static readonly Color WalkerHatBand = Rgb(0x5b8db0);
+    public static readonly Color FireZombieSkin = Rgb(0x9ad65a);
+    public static readonly Color FireZombieShirt = Rgb(0x7a3320);
+    /// <summary>The bomb zombie's skin, and the first boss's.</summary>
+    public static readonly Color BombZombieSkin = Rgb(0x6cc46a);
+    public static readonly Color BombZombieShirt = Rgb(0x4a6680);
+    public static readonly Color Trousers = Rgb(0x4a4e69);
+    public static readonly Color Boss2Skin = Rgb(0x8bc34a);
+    public static readonly Color Boss3Skin = Rgb(0x4caf7d);
+    public static readonly Color Boss4Skin = Rgb(0x9ccc65);
+    public static readonly Color Boss1Shirt = Rgb(0x8e44ad);
+    public static readonly Color Boss2Shirt = Rgb(0xd35400);
+    public static readonly Color Boss4Shirt = Rgb(0xc0392b);
+    public static readonly Color Bone = Rgb(0xecf0f1);
     public static readonly Color ZombieRot = Rgb(0x4e9a3a);
     public static readonly Color ZombieEye = Rgb(0xfff9c4);
     public static readonly Color Tongue = Rgb(0xff7b9c);
@@ -49,11 +214,8 @@ public static class Palette
     public static readonly Color OnceBlue = Rgb(0x4d9bff);
     public static readonly Color OnceShade = Rgb(0x2459c4);
     public static readonly Color SpinTeal = Rgb(0x2ec4b6);
-    public static readonly Color Sunny = Rgb(0xffd23f);
     public static readonly Color SunnyShade = Rgb(0xe0a814);
     public static readonly Color Tyre = Rgb(0x4b3f72);
-    public static readonly Color Wood = Rgb(0xc98b4a);
-    public static readonly Color WoodDark = Rgb(0x8a5a2b);
     /// <summary>Plate bases and door frames: a warm plum, far from the steel of what kills.</summary>
     public static readonly Color Fitting = Rgb(0x6b5b95);
     public static readonly Color FittingLight = Rgb(0x9a8cc4);
@@ -71,21 +233,17 @@ public static class Palette
     public static readonly Color StarBlue = Rgb(0xcfe3ff);
     public static readonly Color StarGold = Rgb(0xffe9a8);
     public static readonly Color NightHaze = Rgb(0x9d8fe8);
-    public static readonly Color NightTop = Rgb(0x0f1035);
-    public static readonly Color NightBottom = Rgb(0x3b2d6b);
-    public static readonly Color Moon = Rgb(0xf5f3ce);
 
-    // ---- pads and push zones: springy and bright, never the danger colours; a pad and what it throws share a mark
+    // ---- pads and push zones: springy and bright, never the danger colours; a pad and what it throws share a mark.
+    // The launch pad wears the pad pink above, a checkpoint token the sunny gold with the flag green.
     /// <summary>The base every pad sits in: a deep slate, far from the steel of what kills.</summary>
     public static readonly Color PadBase = Rgb(0x46507a);
     public static readonly Color PadBaseLight = Rgb(0x7a86b8);
     public static readonly Color Spring = Rgb(0xffc857);
     public static readonly Color SpringShade = Rgb(0xd99a1e);
-    public static readonly Color LaunchPink = Rgb(0xff5ca8);
-    public static readonly Color LaunchPinkShade = Rgb(0xc2407f);
     /// <summary>The throw pad and the mark on the body it throws.</summary>
-    public static readonly Color ThrowTeal = Rgb(0x2ec4b6);
-    public static readonly Color ThrowTealShade = Rgb(0x1b8a80);
+    public static readonly Color ThrowTeal = Rgb(0x1fc8a8);
+    public static readonly Color ThrowTealShade = Rgb(0x17907a);
     public static readonly Color BombPadAmber = Rgb(0xffa94d);
     public static readonly Color BombPadShade = Rgb(0xcc7322);
     /// <summary>The launch zones' light: a warm coral and a sky blue, soft columns the ball flies through.</summary>
@@ -96,7 +254,4 @@ public static class Palette
     /// <summary>The gliding push zones: cool for a throw to the left, warm for one to the right.</summary>
     public static readonly Color GlideCool = Rgb(0x8fb4ff);
     public static readonly Color GlideWarm = Rgb(0xffc98a);
-    public static readonly Color TokenGold = Rgb(0xffd23f);
-    public static readonly Color TokenShade = Rgb(0xe0a814);
-    public static readonly Color TokenCloth = Rgb(0x2ecc71);
 }

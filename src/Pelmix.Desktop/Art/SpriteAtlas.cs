@@ -5,61 +5,81 @@ using Raylib_cs;
 namespace Pelmix.Desktop.Art;
 
 /// <summary>
-/// The catalogue baked once into textures (premultiplied alpha, mipmapped), drawn turned, scaled and flipped.
-/// A name the catalogue lacks draws as a magenta box with a cross.
+/// The catalogue baked into a few shared pages (premultiplied alpha, mipmapped), drawn turned, scaled and
+/// flipped. A name the catalogue lacks draws as a magenta box with a cross.
 /// </summary>
+/// <remarks>
+/// Pages, not a texture per sprite: the mipmaps of a page are built once per batch of bakes rather than once
+/// per sprite (the costly part of a bake under a software rasteriser), and sprites that share a page draw
+/// without switching textures. Cells are padded and aligned so the first mip levels never mix neighbours.
+/// </remarks>
 public sealed class SpriteAtlas : IDisposable
 {
     private const float BakeDensity = 256f; // pixels per world unit; mipmaps smooth it down
     private const int MaxSide = 1024;
+    private const int PageSide = 2048;
+    // Art sits this far inside its cell, and cells start on this grid: clean through the third mip level.
+    private const int Pad = 8;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteDef> _defs = new(StringComparer.Ordinal);
     private readonly List<SpriteDef> _wanted = new(32); // asked for while drawing, not baked yet
-    private readonly Queue<SpriteDef> _later = new();     // the rest, baked a few per frame
+    private readonly List<Page> _pages = new(4);
     private readonly Font? _font;
 
-    private readonly record struct Entry(RenderTexture2D Target, SpriteDef Def);
+    private sealed class Page(RenderTexture2D target)
+    {
+        public readonly RenderTexture2D Target = target;
+        public int ShelfX, ShelfY, ShelfHeight;
+        public bool NeedsMipmaps;
+    }
+
+    // Cell: where the art's own box (without padding) sits on its page, in drawing coordinates (y down).
+    private readonly record struct Entry(Page Page, Rectangle Cell, SpriteDef Def);
 
     /// <summary>
-    /// Baking is lazy: a sprite is baked the first time it is drawn (the host then draws the frame again), and
-    /// the rest trickle in a few per frame, so the window opens without waiting for the whole catalogue.
+    /// Baking is lazy: a sprite is baked the first time it is drawn (the host then draws the frame again);
+    /// <see cref="BakeRemaining"/> bakes the rest in one batch, and <paramref name="bakeAllNow"/> does that at once.
     /// </summary>
     public SpriteAtlas(Font? font, bool bakeAllNow = false)
     {
         _font = font;
-        foreach (var def in SpriteArt.All)
-        {
-            _defs[def.Name] = def;
-            if (bakeAllNow) _entries[def.Name] = Bake(def, font);
-            else _later.Enqueue(def);
-        }
+        foreach (var def in SpriteArt.All) _defs[def.Name] = def;
+        if (bakeAllNow) BakeRemaining();
     }
 
     public bool Contains(string name) => _defs.ContainsKey(name);
 
     public bool TryGetDef(string name, out SpriteDef def) => _defs.TryGetValue(name, out def!);
 
+    /// <summary>Every sprite of the catalogue is baked.</summary>
+    public bool AllBaked => _entries.Count == _defs.Count;
+
+    /// <summary>Pages holding the baked sprites.</summary>
+    public int PageCount => _pages.Count;
+
     /// <summary>Bakes the sprites the last drawing asked for; true when there were any (draw the frame again).</summary>
     public bool BakeWanted()
     {
         if (_wanted.Count == 0) return false;
         for (int i = 0; i < _wanted.Count; i++)
-            if (!_entries.ContainsKey(_wanted[i].Name)) _entries[_wanted[i].Name] = Bake(_wanted[i], _font);
+            if (!_entries.ContainsKey(_wanted[i].Name)) _entries[_wanted[i].Name] = Bake(_wanted[i]);
         _wanted.Clear();
+        FinishPages();
         return true;
     }
 
-    /// <summary>Bakes up to <paramref name="count"/> sprites nobody has drawn yet (outside any texture mode).</summary>
-    public void BakeAhead(int count)
+    /// <summary>Bakes every sprite not baked yet, in one batch (outside any texture mode).</summary>
+    public void BakeRemaining()
     {
-        while (count > 0 && _later.Count > 0)
-        {
-            var def = _later.Dequeue();
-            if (_entries.ContainsKey(def.Name)) continue;
-            _entries[def.Name] = Bake(def, _font);
-            count--;
-        }
+        if (AllBaked) return;
+        // the big ones first pack the shelves tighter
+        var rest = new List<SpriteDef>();
+        foreach (var def in _defs.Values) if (!_entries.ContainsKey(def.Name)) rest.Add(def);
+        rest.Sort(static (a, b) => MathF.Max(b.Size.X, b.Size.Y).CompareTo(MathF.Max(a.Size.X, a.Size.Y)));
+        foreach (var def in rest) _entries[def.Name] = Bake(def);
+        _wanted.Clear();
+        FinishPages();
     }
 
     // Known but not baked: remember it and draw nothing this pass.
@@ -71,23 +91,65 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    private static Entry Bake(SpriteDef def, Font? font)
+    private Entry Bake(SpriteDef def)
     {
         float ppu = MathF.Min(BakeDensity, MaxSide / MathF.Max(def.Size.X, def.Size.Y));
-        // a little margin so outlines that touch the cell edge are not cut
-        int pad = 4;
-        int w = (int)MathF.Ceiling(def.Size.X * ppu) + 2 * pad, h = (int)MathF.Ceiling(def.Size.Y * ppu) + 2 * pad;
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        int w = (int)MathF.Ceiling(def.Size.X * ppu), h = (int)MathF.Ceiling(def.Size.Y * ppu);
+        var (page, x, y) = Place(w + 2 * Pad, h + 2 * Pad);
+        Raylib.BeginTextureMode(page.Target);
         Blend.BeginBakePremultiplied();
-        def.Draw(new ArtPen(def.Size.X, def.Size.Y, ppu, new Vector2(pad, pad)) { Font = font });
+        def.Draw(new ArtPen(def.Size.X, def.Size.Y, ppu, new Vector2(x + Pad, y + Pad)) { Font = _font });
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.GenTextureMipmaps(ref target.Texture);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        return new Entry(target, def);
+        page.NeedsMipmaps = true;
+        return new Entry(page, new Rectangle(x + Pad, y + Pad, w, h), def);
     }
+
+    /// <summary>A free cell of the given size: on the current shelf, a new shelf, or a new page.</summary>
+    private (Page Page, int X, int Y) Place(int w, int h)
+    {
+        w = Align(w);
+        h = Align(h);
+        var page = _pages.Count > 0 ? _pages[^1] : null;
+        if (page is not null && page.ShelfX + w > PageSide)
+        {
+            page.ShelfY += page.ShelfHeight;
+            page.ShelfX = 0;
+            page.ShelfHeight = 0;
+        }
+        if (page is null || page.ShelfY + h > PageSide)
+        {
+            var target = Raylib.LoadRenderTexture(PageSide, PageSide);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Palette.Transparent);
+            Raylib.EndTextureMode();
+            page = new Page(target);
+            _pages.Add(page);
+        }
+        int x = page.ShelfX, y = page.ShelfY;
+        page.ShelfX += w;
+        page.ShelfHeight = Math.Max(page.ShelfHeight, h);
+        return (page, x, y);
+    }
+
+    private static int Align(int v) => (v + Pad - 1) / Pad * Pad;
+
+    private void FinishPages()
+    {
+        foreach (var page in _pages)
+        {
+            if (!page.NeedsMipmaps) continue;
+            var texture = page.Target.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            page.NeedsMipmaps = false;
+        }
+    }
+
+    // The art's box in texture coordinates: the page is stored upside down, so y counts from its bottom and the
+    // height is negative (which flips it back).
+    private static Rectangle Source(in Entry e) =>
+        new(e.Cell.X, PageSide - (e.Cell.Y + e.Cell.Height), e.Cell.Width, -e.Cell.Height);
 
     /// <summary>
     /// Draws a sprite in screen pixels (y down): <paramref name="at"/> is where its pivot lands, <paramref name="size"/>
@@ -101,14 +163,11 @@ public sealed class SpriteAtlas : IDisposable
             if (!Want(name)) DrawPlaceholder(at, size, pivot, rotation);
             return;
         }
-        var tex = e.Target.Texture;
-        float pad = 4;
-        // the art's own cell inside the texture (the texture is stored upside down)
-        var src = new Rectangle(pad, pad, tex.Width - 2 * pad, -(tex.Height - 2 * pad));
-        if (flipX) { src.X = tex.Width - pad; src.Width = -src.Width; }
+        var src = Source(e);
+        if (flipX) { src.X += src.Width; src.Width = -src.Width; }
         float px = flipX ? 1 - pivot.X : pivot.X;
         var origin = new Vector2(px * size.X, (1 - pivot.Y) * size.Y);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));
+        Raylib.DrawTexturePro(e.Page.Target.Texture, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));
     }
 
     /// <summary>
@@ -122,14 +181,13 @@ public sealed class SpriteAtlas : IDisposable
             if (!Want(name)) DrawPlaceholder(new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2), new Vector2(dest.Width, dest.Height), new Vector2(0.5f, 0.5f), 0);
             return;
         }
-        var tex = e.Target.Texture;
-        float pad = 4, w = tex.Width - 2 * pad, h = tex.Height - 2 * pad;
         fillX = Math.Clamp(fillX, 0, 1);
         fillY = Math.Clamp(fillY, 0, 1);
-        // stored upside down: the bottom of the art is the start of the texture
-        var src = new Rectangle(pad, pad, w * fillX, -h * fillY);
+        // the bottom of the art comes first in the page
+        var full = Source(e);
+        var src = new Rectangle(full.X, full.Y, full.Width * fillX, full.Height * fillY);
         var part = new Rectangle(dest.X, dest.Y + dest.Height * (1 - fillY), dest.Width * fillX, dest.Height * fillY);
-        Raylib.DrawTexturePro(tex, src, part, Vector2.Zero, 0, Blend.Premultiply(tint));
+        Raylib.DrawTexturePro(e.Page.Target.Texture, src, part, Vector2.Zero, 0, Blend.Premultiply(tint));
     }
 
     /// <summary>Baked sprites are premultiplied: draw them with the matching blend.</summary>
@@ -145,9 +203,9 @@ public sealed class SpriteAtlas : IDisposable
             return at + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
         }
         var a = Corner(0, 0); var b = Corner(1, 0); var d = Corner(1, 1); var e = Corner(0, 1);
-        var magenta = new Color(255, 0, 255, 255);
-        Raylib.DrawTriangle(a, e, d, Blend.Premultiply(new Color(255, 0, 255, 110)));
-        Raylib.DrawTriangle(a, d, b, Blend.Premultiply(new Color(255, 0, 255, 110)));
+        var magenta = Palette.Magenta;
+        Raylib.DrawTriangle(a, e, d, Blend.Premultiply(Palette.Magenta with { A = 110 }));
+        Raylib.DrawTriangle(a, d, b, Blend.Premultiply(Palette.Magenta with { A = 110 }));
         float t = MathF.Max(2, MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.08f);
         Raylib.DrawLineEx(a, b, t, magenta); Raylib.DrawLineEx(b, d, t, magenta);
         Raylib.DrawLineEx(d, e, t, magenta); Raylib.DrawLineEx(e, a, t, magenta);
@@ -156,7 +214,8 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.Target);
+        foreach (var page in _pages) Raylib.UnloadRenderTexture(page.Target);
+        _pages.Clear();
         _entries.Clear();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using static Pelmix.Desktop.Art.ArtPen;
 using static Pelmix.Desktop.Art.Palette;
+using static Pelmix.Desktop.Art.SpriteDef;
 
 namespace Pelmix.Desktop.Art;
 
@@ -31,6 +32,20 @@ internal static class ZombieArt
 
     public enum Kind { Plain, Fire, Bomb }
 
+    public static IEnumerable<SpriteDef> Sprites()
+    {
+        // round bodies that roll; the renderer keeps their faces upright
+        const float zs = RollerSize;
+        yield return Sprite("zombie", zs, zs, p => Roller(p, ZombieSkin, ZombieShirt, Kind.Plain), faces: RollerFaces);
+        yield return Sprite("zombie_walker", 1, 1.6f, p => Walker(p, WalkerSkin, WalkerShirt), faces: WalkerFaces);
+        yield return Sprite("zombie_fire", zs, zs, p => Roller(p, FireZombieSkin, FireZombieShirt, Kind.Fire), faces: RollerFaces);
+        yield return Sprite("zombie_bomb", zs, zs, p => Roller(p, BombZombieSkin, BombZombieShirt, Kind.Bomb), faces: RollerFaces);
+        yield return Sprite("zombie_face", 1, 1, FaceAwake);
+        yield return Sprite("zombie_face_asleep", 1, 1, FaceAsleep);
+        yield return Sprite("zombie_face_dazed", 1, 1, FaceDazed);
+        yield return Sprite("zombie_face_dead", 1, 1, FaceDead);
+    }
+
     /// <summary>A rolling body, <see cref="RollerSize"/> across: half skin, half torn shirt, so every turn shows.</summary>
     public static void Roller(ArtPen p, Color skin, Color shirt, Kind kind)
     {
@@ -47,7 +62,7 @@ internal static class ZombieArt
         {
             case Kind.Fire:
                 // a flame painted on the charred shirt: the one that drops fire
-                SpriteArt.Flame(p, c, c + 0.46f, 0.12f, 0.3f);
+                HazardArt.Flame(p, c, c + 0.46f, 0.12f, 0.3f);
                 break;
             case Kind.Bomb:
                 // a bandolier of little bombs along the hem
@@ -56,8 +71,8 @@ internal static class ZombieArt
                     float a = (30 + i * 60) * MathF.PI / 180, r = skinR * 0.62f;
                     float x = c + MathF.Cos(a) * r, y = c + MathF.Sin(a) * r;
                     p.Circle(x, y, 0.1f, Ink);
-                    p.Circle(x, y, 0.075f, Rgb(0x2c3e50));
-                    p.Circle(x - 0.025f, y - 0.025f, 0.022f, Rgb(0x7f93a8));
+                    p.Circle(x, y, 0.075f, Slate);
+                    p.Circle(x - 0.025f, y - 0.025f, 0.022f, SlateShine);
                 }
                 break;
             default:
@@ -78,9 +93,9 @@ internal static class ZombieArt
         {
             float x = 0.27f + i * 0.3f;
             p.RoundRect(x - O, 0.95f, 0.16f + 2 * O, 0.5f, 0.07f, Ink);
-            p.RoundRect(x, 0.95f, 0.16f, 0.45f, 0.06f, Rgb(0x4a4e69));
+            p.RoundRect(x, 0.95f, 0.16f, 0.45f, 0.06f, Trousers);
             p.RoundRect(x - 0.05f, 1.38f, 0.26f, 0.19f, 0.09f, Ink);
-            p.RoundRect(x - 0.02f, 1.41f, 0.2f, 0.12f, 0.06f, Rgb(0x6e4a2b));
+            p.RoundRect(x - 0.02f, 1.41f, 0.2f, 0.12f, 0.06f, Umber);
         }
         p.Circle(cx, cy, skinR + 0.05f, Ink);
         p.Circle(cx, cy, skinR, skin);
@@ -95,11 +110,11 @@ internal static class ZombieArt
         Stitches(p, cx - 0.3f, cy - 0.1f, cx - 0.16f, cy - 0.32f);
         // a woolly hat
         p.Sector(cx, cy - skinR + 0.1f, 0.29f, 180, 360, Ink);
-        p.Sector(cx, cy - skinR + 0.1f, 0.25f, 180, 360, Rgb(0x3f6f8f));
+        p.Sector(cx, cy - skinR + 0.1f, 0.25f, 180, 360, WalkerHat);
         p.RoundRect(cx - 0.3f, cy - skinR + 0.04f, 0.6f, 0.1f, 0.05f, Ink);
-        p.RoundRect(cx - 0.27f, cy - skinR + 0.06f, 0.54f, 0.06f, 0.03f, Rgb(0x5b8db0));
+        p.RoundRect(cx - 0.27f, cy - skinR + 0.06f, 0.54f, 0.06f, 0.03f, WalkerHatBand);
         p.Circle(cx, cy - skinR - 0.12f, 0.065f, Ink);
-        p.Circle(cx, cy - skinR - 0.12f, 0.045f, Rgb(0x5b8db0));
+        p.Circle(cx, cy - skinR - 0.12f, 0.045f, WalkerHatBand);
     }
 
     /// <summary>The part of a disc below the line y = <paramref name="fromY"/>, in thin strips.</summary>
@@ -147,8 +162,8 @@ internal static class ZombieArt
     /// <summary>Light from the upper left that stays put while the body rolls beneath it.</summary>
     private static void Light(ArtPen p)
     {
-        p.Arc(0.5f, 0.5f, FaceSkin - 0.07f, FaceSkin, 15, 125, Rgb(0x000000, 50));
-        p.Ellipse(0.33f, 0.24f, 0.11f, 0.06f, Rgb(0xffffff, 90));
+        p.Arc(0.5f, 0.5f, FaceSkin - 0.07f, FaceSkin, 15, 125, Black with { A = 50 });
+        p.Ellipse(0.33f, 0.24f, 0.11f, 0.06f, White with { A = 90 });
     }
 
     private static readonly Vector2 BigEye = new(0.37f, 0.41f), SmallEye = new(0.66f, 0.43f);

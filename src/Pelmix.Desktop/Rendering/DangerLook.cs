@@ -8,9 +8,8 @@ using Raylib_cs;
 namespace Pelmix.Desktop.Rendering;
 
 /// <summary>
-/// What kills the ball on touch, read from the scripts an object carries (never from its picture), and the pulsing
-/// glow drawn behind it. So the danger look follows the rules even where a level reuses a sprite: the bomb on a bomb
-/// zombie glows, the same bomb picture as a blast charge (which only throws the ball) does not.
+/// The pulsing glow drawn behind what kills the ball on touch. What kills is the game's <see cref="DangerRule"/>,
+/// read from the scripts an object carries (never from its picture); the level checks hold levels to the same rule.
 /// </summary>
 public static class DangerLook
 {
@@ -18,22 +17,11 @@ public static class DangerLook
     /// <summary>How far the glow reaches past the sprite, in world units on each side.</summary>
     public const float Reach = 0.45f;
 
-    /// <summary>True when <paramref name="c"/> kills the ball at its next touch.</summary>
-    public static bool Kills(Component c) => c switch
-    {
-        desit or desit1 or desit2 or desit3 or tirgger => true,
-        zombiscript2 bomb => !bomb.fristtime, // once it has gone off it only has its last moments on screen
-        _ => false,
-    };
+    /// <summary>True when <paramref name="c"/> kills the ball at its next touch (the game's rule, shared with the level checks).</summary>
+    public static bool Kills(Component c) => DangerRule.Kills(c);
 
     /// <summary>True when any script of <paramref name="o"/> kills the ball at its next touch.</summary>
-    public static bool Kills(SceneObject o)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is { enabled: true } c && Kills(c)) return true;
-        return false;
-    }
+    public static bool Kills(SceneObject o) => DangerRule.Kills(o);
 
     /// <summary>
     /// True when touching something of this tag kills the ball <paramref name="ball"/> says: the self-contained

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelmix.Desktop.Art;
 using Raylib_cs;
 
 namespace Pelmix.Desktop.Rendering;
@@ -118,7 +119,7 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>Text with a soft dark outline, readable over any background.</summary>
     public void DrawOutlined(string text, Vector2 at, float size, Color colour, int align = 0)
     {
-        var shadow = new Color((byte)43, (byte)33, (byte)64, (byte)(colour.A * 0.85f));
+        var shadow = Palette.Ink with { A = (byte)(colour.A * 0.85f) };
         float o = MathF.Max(1.5f, size * 0.05f);
         Draw(text, at + new Vector2(o, o), size, shadow, align);
         Draw(text, at + new Vector2(-o * 0.6f, o), size, shadow, align);

@@ -11,8 +11,6 @@ namespace Pelmix.Desktop.Rendering;
 /// </summary>
 public sealed class LevelMoments
 {
-    public const string BallTag = "p";
-
     // how the view shakes, in canvas units (1280 × 720), and for how long
     public const float HurtShake = 5f;
     public const float HurtShakeSeconds = 0.25f;
@@ -26,7 +24,7 @@ public sealed class LevelMoments
     public Vector2 Shake { get; private set; }
     /// <summary>0..1: the red edge of a hurt.</summary>
     public float HurtFlash { get; private set; }
-    /// <summary>The ball (first active object tagged "p"), or null.</summary>
+    /// <summary>The ball (first active object tagged <see cref="LevelCalls.BallTag"/>), or null.</summary>
     public SceneObject? Ball { get; private set; }
     /// <summary>Where the ball was when it entered its current animation state (a stomp's ring stays there).</summary>
     public Vector2 BallStateAnchor { get; private set; }
@@ -40,7 +38,7 @@ public sealed class LevelMoments
     {
         Manager = game.Objects.FindWithTag(GameManger.Tag)?.GetComponent<GameManger>();
         float now = (float)game.Time.Now;
-        var ball = game.Objects.FindWithTag(BallTag);
+        var ball = game.Objects.FindWithTag(LevelCalls.BallTag);
         var anim = ball?.GetComponent<Animator>();
         if (ball != Ball) { Ball = ball; _ballChanges = -1; }
         if (anim is not null && anim.StateChanges != _ballChanges)

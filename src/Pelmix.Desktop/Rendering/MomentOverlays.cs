@@ -32,7 +32,7 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
     public void DrawHurtFlash(float amount, float widthPx, float heightPx)
     {
         if (amount <= 0) return;
-        var red = new Color(230, 30, 50, (int)(150 * Math.Clamp(amount, 0, 1)));
+        var red = Palette.HurtEdge with { A = (byte)(150 * Math.Clamp(amount, 0, 1)) };
         var clear = red with { A = 0 };
         int w = (int)widthPx, h = (int)heightPx, edge = (int)(heightPx * 0.22f);
         // a red edge fading inwards, so the ball in the middle stays in plain sight
@@ -58,13 +58,13 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
         var size = CardSize * _s * scale;
         var rect = new Rectangle(centre - size / 2, size);
         float roundness = 0.22f;
-        Raylib.DrawRectangleRounded(rect with { X = rect.X + 4 * _s, Y = rect.Y + 8 * _s }, roundness, 12, new Color(0, 0, 0, alpha * 90 / 255));
-        Raylib.DrawRectangleRounded(rect, roundness, 12, Rgb(0x2b2140, alpha));
+        Raylib.DrawRectangleRounded(rect with { X = rect.X + 4 * _s, Y = rect.Y + 8 * _s }, roundness, 12, Palette.Black with { A = (byte)(alpha * 90 / 255) });
+        Raylib.DrawRectangleRounded(rect, roundness, 12, Palette.Ink with { A = alpha });
         var inner = new Rectangle(rect.X + 5 * _s * scale, rect.Y + 5 * _s * scale, rect.Width - 10 * _s * scale, rect.Height - 10 * _s * scale);
-        Raylib.DrawRectangleRounded(inner, roundness, 12, Rgb(0xfff6e0, alpha));
+        Raylib.DrawRectangleRounded(inner, roundness, 12, Palette.Paper with { A = alpha });
         if (k < 0.6f) return; // the words come once the card has nearly opened
 
-        var ink = Rgb(0x3b2a5a, alpha);
+        var ink = Palette.CardInk with { A = alpha };
         float u = _s * scale;
         font.Draw(CardTitle, centre + new Vector2(0, -92 * u), 50 * u, ink);
 
@@ -85,11 +85,11 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
 
         var starAt = new Vector2(left + icon / 2, centre.Y - 6 * u);
         SpriteAtlas.Begin();
-        atlas.Draw("star", starAt, new Vector2(icon, icon), new Vector2(0.5f, 0.5f), 0, false, new Color(255, 255, 255, (int)alpha));
+        atlas.Draw("star", starAt, new Vector2(icon, icon), new Vector2(0.5f, 0.5f), 0, false, Palette.White with { A = alpha });
         SpriteAtlas.End();
         float textX = left + icon + gap;
         font.Draw(NumberText.Of(shown), new Vector2(textX + countWidth, starAt.Y), big, ink, 1);
-        font.Draw(_totalText, new Vector2(textX + countWidth + 12 * u, starAt.Y + 6 * u), small, Rgb(0x8a7aa8, alpha), -1);
+        font.Draw(_totalText, new Vector2(textX + countWidth + 12 * u, starAt.Y + 6 * u), small, Palette.CardMuted with { A = alpha }, -1);
 
         var clockAt = new Vector2(left + icon / 2, centre.Y + 74 * u);
         DrawClock(clockAt, icon * 0.42f, ink, alpha);
@@ -99,7 +99,7 @@ public sealed class MomentOverlays(SpriteAtlas atlas, GameFont font, float canva
     private static void DrawClock(Vector2 at, float r, Color ink, byte alpha)
     {
         Raylib.DrawCircleV(at, r, ink);
-        Raylib.DrawCircleV(at, r * 0.8f, Rgb(0xffffff, alpha));
+        Raylib.DrawCircleV(at, r * 0.8f, Palette.White with { A = alpha });
         Raylib.DrawLineEx(at, at + new Vector2(0, -r * 0.6f), r * 0.16f, ink);
         Raylib.DrawLineEx(at, at + new Vector2(r * 0.45f, 0), r * 0.16f, ink);
         Raylib.DrawCircleV(at, r * 0.12f, ink);

@@ -22,18 +22,18 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         SpriteAtlas.Begin();
         var c = new Vector2(0.5f, 0.5f);
         float stick = TouchControls.StickRadius * 2 * _s;
-        atlas.Draw("stick_base", Px(TouchControls.StickCentre), new Vector2(stick, stick), c, 0, false, new Color(255, 255, 255, 190));
+        atlas.Draw("stick_base", Px(TouchControls.StickCentre), new Vector2(stick, stick), c, 0, false, Palette.White with { A = 190 });
         float knob = TouchControls.StickRadius * 0.95f * _s;
-        atlas.Draw("stick_knob", Px(TouchControls.StickCentre + touch.KnobOffset), new Vector2(knob, knob), c, 0, false, new Color(255, 255, 255, 215));
+        atlas.Draw("stick_knob", Px(TouchControls.StickCentre + touch.KnobOffset), new Vector2(knob, knob), c, 0, false, Palette.White with { A = 215 });
         float jump = TouchControls.JumpRadius * 2 * _s * (touch.JumpHeld ? 0.92f : 1f);
-        atlas.Draw("jump_button", Px(TouchControls.JumpCentre), new Vector2(jump, jump), c, 0, false, touch.JumpHeld ? new Color(255, 230, 120, 235) : new Color(255, 255, 255, 190));
+        atlas.Draw("jump_button", Px(TouchControls.JumpCentre), new Vector2(jump, jump), c, 0, false, touch.JumpHeld ? Palette.JumpHeld : Palette.White with { A = 190 });
         SpriteAtlas.End();
     }
 
     public void DrawFade(float amount, float widthPx, float heightPx)
     {
         if (amount <= 0) return;
-        Raylib.DrawRectangle(0, 0, (int)widthPx, (int)heightPx, new Color(20, 12, 36, (int)(255 * Math.Clamp(amount, 0, 1))));
+        Raylib.DrawRectangle(0, 0, (int)widthPx, (int)heightPx, Palette.FadeDark with { A = (byte)(255 * Math.Clamp(amount, 0, 1)) });
     }
 
     public void DrawAds(HouseAdBoard board, double time)
@@ -45,12 +45,12 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
             var (x, y, w, h) = HouseAdBoard.BannerRect(b);
             var tl = Px(new Vector2(x, y + h));
             var rect = new Rectangle(tl, w * _s, h * _s);
-            Raylib.DrawRectangleRec(rect, Rgb(0x2b2140, 235));
-            Raylib.DrawRectangleGradientH((int)rect.X + 4, (int)rect.Y + 4, (int)rect.Width - 8, (int)rect.Height - 8, Rgb(0xff7b39), Rgb(0xa259ff));
+            Raylib.DrawRectangleRec(rect, Palette.Ink with { A = 235 });
+            Raylib.DrawRectangleGradientH((int)rect.X + 4, (int)rect.Y + 4, (int)rect.Width - 8, (int)rect.Height - 8, Palette.Tangerine, Palette.Violet);
             SpriteAtlas.Begin();
-            atlas.Draw("ball4", new Vector2(rect.X + rect.Height * 0.6f, rect.Y + rect.Height / 2), new Vector2(rect.Height * 0.7f, rect.Height * 0.7f), new Vector2(0.5f, 0.5f), (float)(time * 90 % 360), false, Color.White);
+            atlas.Draw("ball4", new Vector2(rect.X + rect.Height * 0.6f, rect.Y + rect.Height / 2), new Vector2(rect.Height * 0.7f, rect.Height * 0.7f), new Vector2(0.5f, 0.5f), (float)(time * 90 % 360), false, Palette.Untinted);
             SpriteAtlas.End();
-            font.DrawOutlined("Pelmix Pro: all 48 levels, no ads", new Vector2(rect.X + rect.Width / 2 + rect.Height * 0.3f, rect.Y + rect.Height / 2), rect.Height * 0.36f, Color.White);
+            font.DrawOutlined("Pelmix Pro: all 48 levels, no ads", new Vector2(rect.X + rect.Width / 2 + rect.Height * 0.3f, rect.Y + rect.Height / 2), rect.Height * 0.36f, Palette.White);
         }
         if (board.Card != HouseCardKind.None) DrawCard(board, time);
     }
@@ -59,21 +59,21 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
     private void DrawCard(HouseAdBoard board, double time)
     {
         float W = Letterbox.CanvasWidth * _s, H = Letterbox.CanvasHeight * _s;
-        Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, Rgb(0x3b2d6b), Rgb(0x7b2ff7));
+        Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, Palette.NightBottom, Palette.GoalPurple);
         SpriteAtlas.Begin();
-        atlas.Draw("logo", new Vector2(W / 2, H * 0.25f), new Vector2(H * 0.8f, H * 0.8f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Color.White);
+        atlas.Draw("logo", new Vector2(W / 2, H * 0.25f), new Vector2(H * 0.8f, H * 0.8f * 3 / 8), new Vector2(0.5f, 0.5f), 0, false, Palette.Untinted);
         // the four balls hop along under the pitch: the house's own advert
         float ball = H * 0.12f;
         for (int i = 0; i < 4; i++)
         {
             float hop = MathF.Abs(MathF.Sin((float)time * 4 + i * 0.9f));
             var at = new Vector2(W / 2 + (i - 1.5f) * ball * 1.7f, H * 0.72f - hop * ball * 0.5f);
-            atlas.Draw(BallNames[i], at, new Vector2(ball, ball), new Vector2(0.5f, 0.5f), (float)(time * 150 % 360), false, Color.White);
+            atlas.Draw(BallNames[i], at, new Vector2(ball, ball), new Vector2(0.5f, 0.5f), (float)(time * 150 % 360), false, Palette.Untinted);
         }
         SpriteAtlas.End();
         bool video = board.Card == HouseCardKind.Video;
-        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.47f), H * 0.075f, Color.White);
-        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.555f), H * 0.045f, Rgb(0xffe066));
+        font.DrawOutlined(video ? "Meet all four balls in Pelmix Pro" : "Pelmix Pro", new Vector2(W / 2, H * 0.47f), H * 0.075f, Palette.White);
+        font.DrawOutlined("48 levels · 4 bosses · no ads", new Vector2(W / 2, H * 0.555f), H * 0.045f, Palette.Lemon);
 
         DrawCardAction(board);
         DrawCardClose(board);
@@ -88,17 +88,17 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         if (board.Focus == CardButton.Action) Raylib.DrawRectangleRounded(Grow(r, 1.1f), 1f, 16, FocusGlow);
         if (pressed) r = Grow(r, 0.94f);
         else if (board.Hovered == CardButton.Action || board.Focus == CardButton.Action) r = Grow(r, 1.04f);
-        var body = pressed ? Rgb(0x1f7a6f) : board.Hovered == CardButton.Action ? Rgb(0x35b8a8) : Rgb(0x2a9d8f);
+        var body = pressed ? Palette.TealDark : board.Hovered == CardButton.Action ? Palette.TealLight : Palette.Teal;
         float depth = r.Height * 0.1f;
         Raylib.DrawRectangleRounded(r with { Y = r.Y + depth }, 1f, 16, Shade(body, -0.35f));
         var top = r with { Height = r.Height - depth };
         Raylib.DrawRectangleRounded(top, 1f, 16, body);
-        Raylib.DrawRectangleRounded(new Rectangle(top.X + top.Height * 0.5f, top.Y + top.Height * 0.12f, top.Width - top.Height, top.Height * 0.22f), 1f, 12, new Color(255, 255, 255, 70));
+        Raylib.DrawRectangleRounded(new Rectangle(top.X + top.Height * 0.5f, top.Y + top.Height * 0.12f, top.Width - top.Height, top.Height * 0.22f), 1f, 12, Palette.White with { A = 70 });
         float icon = top.Height * 0.7f;
         SpriteAtlas.Begin();
-        atlas.DrawIn("icon_cart", new Rectangle(top.X + top.Height * 0.35f, top.Y + (top.Height - icon) / 2, icon, icon), 1, 1, Color.White);
+        atlas.DrawIn("icon_cart", new Rectangle(top.X + top.Height * 0.35f, top.Y + (top.Height - icon) / 2, icon, icon), 1, 1, Palette.Untinted);
         SpriteAtlas.End();
-        font.DrawOutlined(HouseCardLayout.ActionLabel, new Vector2(top.X + top.Width / 2 + icon * 0.35f, top.Y + top.Height * 0.48f), top.Height * 0.48f, Color.White);
+        font.DrawOutlined(HouseCardLayout.ActionLabel, new Vector2(top.X + top.Width / 2 + icon * 0.35f, top.Y + top.Height * 0.48f), top.Height * 0.48f, Palette.White);
     }
 
     private void DrawCardClose(HouseAdBoard board)
@@ -109,22 +109,22 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         if (board.CanClose)
         {
             if (board.Hovered == CardButton.Close) r *= 1.06f;
-            Raylib.DrawCircleV(close, r, Rgb(0x2b2140));
-            Raylib.DrawCircleV(close, r * 0.86f, Rgb(0xffffff));
-            Raylib.DrawLineEx(close - new Vector2(r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, r * 0.35f), r * 0.2f, Rgb(0x2b2140));
-            Raylib.DrawLineEx(close + new Vector2(-r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, -r * 0.35f), r * 0.2f, Rgb(0x2b2140));
+            Raylib.DrawCircleV(close, r, Palette.Ink);
+            Raylib.DrawCircleV(close, r * 0.86f, Palette.White);
+            Raylib.DrawLineEx(close - new Vector2(r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, r * 0.35f), r * 0.2f, Palette.Ink);
+            Raylib.DrawLineEx(close + new Vector2(-r * 0.35f, r * 0.35f), close + new Vector2(r * 0.35f, -r * 0.35f), r * 0.2f, Palette.Ink);
             // the keyboard's way out, for a player who never touches the mouse
-            font.DrawOutlined("Esc", close + new Vector2(r * 1.45f, 0), r * 0.6f, Rgb(0xe8e0ff), -1);
+            font.DrawOutlined("Esc", close + new Vector2(r * 1.45f, 0), r * 0.6f, Palette.Lavender, -1);
         }
         else
         {
-            Raylib.DrawCircleV(close, r, Rgb(0x2b2140, 200));
-            Raylib.DrawRing(close, r * 0.7f, r * 0.86f, -90, -90 + 360 * (board.Countdown / HouseAdBoard.VideoSeconds), 48, Rgb(0xffe066));
-            font.Draw(((int)MathF.Ceiling(board.Countdown)).ToString(System.Globalization.CultureInfo.InvariantCulture), close, r * 0.9f, Color.White);
+            Raylib.DrawCircleV(close, r, Palette.Ink with { A = 200 });
+            Raylib.DrawRing(close, r * 0.7f, r * 0.86f, -90, -90 + 360 * (board.Countdown / HouseAdBoard.VideoSeconds), 48, Palette.Lemon);
+            font.Draw(((int)MathF.Ceiling(board.Countdown)).ToString(System.Globalization.CultureInfo.InvariantCulture), close, r * 0.9f, Palette.White);
         }
     }
 
-    private static readonly Color FocusGlow = new(255, 226, 90, 170);
+    private static readonly Color FocusGlow = Palette.FocusGold with { A = 170 };
 
     private static Rectangle Grow(Rectangle r, float k)
     {
@@ -136,8 +136,8 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
     {
         if (opacity <= 0) return;
         int a = (int)(255 * Math.Clamp(opacity, 0, 1));
-        var white = new Color(255, 255, 255, a);
-        Raylib.DrawRectangleGradientV(0, 0, (int)widthPx, (int)heightPx, Rgb(0x2b2140, a), Rgb(0x4a3f86, a));
+        var white = Palette.White with { A = (byte)a };
+        Raylib.DrawRectangleGradientV(0, 0, (int)widthPx, (int)heightPx, Palette.Ink with { A = (byte)a }, Palette.Indigo with { A = (byte)a });
         SpriteAtlas.Begin();
         float size = heightPx * 0.14f;
         for (int i = 0; i < 4; i++)

@@ -27,6 +27,7 @@ public sealed class ParticleField
     private readonly Dictionary<ParticleEmitter, float> _carry = new(64);
     private readonly List<ParticleEmitter> _stale = new(16);
     private uint _seed = 12345;
+    private static readonly Color[] ConfettiColours = [Art.Palette.HeartRed, Art.Palette.Sunny, Art.Palette.Azure, Art.Palette.ButtonGreen, Art.Palette.Violet];
 
     public int Count => _count;
 
@@ -89,9 +90,7 @@ public sealed class ParticleField
         var colour = new Color(e.color.R, e.color.G, e.color.B, e.color.A);
         if (look == Look.Confetti)
         {
-            ReadOnlySpan<int> palette = [0xff3b5c, 0xffd23f, 0x3d8bff, 0x37c15f, 0xa259ff];
-            int hex = palette[(int)(Rand() * palette.Length) % palette.Length];
-            colour = new Color((byte)(hex >> 16), (byte)(hex >> 8), (byte)hex, (byte)255);
+            colour = ConfettiColours[(int)(Rand() * ConfettiColours.Length) % ConfettiColours.Length];
         }
         _pool[_count++] = new Particle
         {
@@ -120,7 +119,7 @@ public sealed class ParticleField
                     Raylib.DrawCircleV(at, r * (1 + t * 1.5f), WithAlpha(p.Colour, fade * 0.5f));
                     break;
                 case Look.Fire:
-                    var hot = Lerp(new Color(255, 230, 102, 255), new Color(255, 70, 30, 255), t);
+                    var hot = Lerp(Art.Palette.SparkHot, Art.Palette.SparkCool, t);
                     Raylib.DrawCircleV(at, r * (1 - t * 0.6f), WithAlpha(hot, fade));
                     break;
                 case Look.Stars:

@@ -15,7 +15,6 @@ namespace Pelmix.Desktop.Rendering;
 public sealed class SceneRenderer
 {
     public const float FadeSeconds = 0.5f;
-    public const string FadeTag = "fadecontroller";
 
     private readonly SpriteAtlas _atlas;
     private readonly ParticleField _particles = new();
@@ -49,6 +48,9 @@ public sealed class SceneRenderer
     }
 
     public ParticleField Particles => _particles;
+
+    /// <summary>The sky's clouds, baked per canvas size (the host prepares them before drawing).</summary>
+    public CloudSheet Clouds { get; } = new();
 
     /// <summary>The level manager, the shake and the hurt flash of this frame.</summary>
     public LevelMoments Moments => _moments;
@@ -136,10 +138,9 @@ public sealed class SceneRenderer
     public void DrawWorld(GameRuntime game, in WorldView view)
     {
         var cam = Camera.Main(game);
-        var bg = cam?.background ?? new Rgba(120, 190, 235);
-        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+        Raylib.ClearBackground(cam is null ? Palette.SkyPlain : new Color(cam.background.R, cam.background.G, cam.background.B, (byte)255));
         double now = game.Time.Now;
-        for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now);
+        for (int i = 0; i < _backdrops.Count; i++) Scenery.DrawBackdrop(_backdrops[i].style, _backdrops[i].parallax, view, now, Clouds);
         _pits.Draw(view, now);
         // scenery stands behind the ground's edge, so the grass hides its foot and it never reads as in the way
         SpriteAtlas.Begin();
@@ -186,7 +187,7 @@ public sealed class SceneRenderer
             _outline[i] = view.ToScreen(new Vector2(w.X, w.Y));
         }
         float bottom = view.ToScreen(new Vector2(0, t.bottom)).Y;
-        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style));
+        Scenery.DrawGround(_outline.AsSpan(0, points.Count), MathF.Max(bottom, _outline[0].Y), view.PixelsPerUnit, Scenery.LookOf(t.style), view.WidthPx);
     }
 
     private void DrawSprite(GameRuntime game, in SpriteItem item, in WorldView view, double now)
@@ -252,7 +253,7 @@ public sealed class SceneRenderer
             SpriteAtlas.End();
             float radius = MathF.Max(px.X, px.Y) * 0.5f;
             // a white disc over a round sprite: raylib tints only darken, so a flash to white is drawn on top
-            if (look.Glow > 0) Raylib.DrawCircleV(middle, radius * look.Scale * 0.97f, new Color(255, 255, 255, (int)(255 * Math.Clamp(look.Glow, 0, 1))));
+            if (look.Glow > 0) Raylib.DrawCircleV(middle, radius * look.Scale * 0.97f, Palette.White with { A = (byte)(255 * Math.Clamp(look.Glow, 0, 1)) });
             if (look.Ring != RingStyle.None && look.RingProgress > 0)
             {
                 // the ball's stomp ring stays where the stomp happened while the ball bounces off
@@ -271,7 +272,7 @@ public sealed class SceneRenderer
                 float a = (float)now * 3 + i * MathF.Tau / look.Sparkles;
                 var p = middle + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                 float ss = MathF.Min(px.X, px.Y) * 0.32f * (0.7f + 0.3f * MathF.Sin((float)now * 9 + i));
-                _atlas.Draw("star", p, new Vector2(ss, ss), new Vector2(0.5f, 0.5f), a * 40, false, new Color(255, 255, 255, (int)(255 * look.SparkleAlpha)));
+                _atlas.Draw("star", p, new Vector2(ss, ss), new Vector2(0.5f, 0.5f), a * 40, false, Palette.White with { A = (byte)(255 * look.SparkleAlpha) });
             }
         }
     }
@@ -303,7 +304,7 @@ public sealed class SceneRenderer
     {
         float p = look.RingProgress;
         float ease = 1 - (1 - p) * (1 - p);
-        var colour = new Color(255, 255, 255, (int)(230 * (1 - p)));
+        var colour = Palette.White with { A = (byte)(230 * (1 - p)) };
         float thick = MathF.Max(2, radius * 0.22f * (1 - p));
         if (look.Ring == RingStyle.Foot)
         {
@@ -329,7 +330,7 @@ public sealed class SceneRenderer
         float reach = MathF.Max(px.X, px.Y) * 1.8f;
         float ease = 1 - (1 - progress) * (1 - progress);
         var size = px * (0.4f * (1 - 0.5f * progress));
-        var tint = new Color(255, 255, 255, (int)(255 * (1 - progress)));
+        var tint = Palette.White with { A = (byte)(255 * (1 - progress)) };
         for (int i = 0; i < PieceCount; i++)
         {
             float a = 0.35f + i * MathF.Tau / PieceCount;
@@ -352,7 +353,7 @@ public sealed class SceneRenderer
     public float FadeAmount(GameRuntime game)
     {
         _tagged.Clear();
-        game.Objects.FindAllWithTag(FadeTag, _tagged);
+        game.Objects.FindAllWithTag(LevelCalls.FadeTag, _tagged);
         float amount = 0;
         for (int i = 0; i < _tagged.Count; i++)
         {

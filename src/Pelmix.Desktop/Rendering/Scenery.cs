@@ -8,7 +8,8 @@ namespace Pelmix.Desktop.Rendering;
 /// <summary>Backdrops (sky, hills, night, castle) and terrain fills, drawn straight in screen pixels.</summary>
 public static class Scenery
 {
-    public static void DrawBackdrop(string style, float parallax, in WorldView view, double time)
+    /// <param name="clouds">the clouds baked for this canvas, or null to draw them shape by shape</param>
+    public static void DrawBackdrop(string style, float parallax, in WorldView view, double time, CloudSheet? clouds = null)
     {
         float w = view.WidthPx, h = view.HeightPx;
         // how far the layer has slid: a fraction of the camera's travel
@@ -17,21 +18,21 @@ public static class Scenery
         switch (style)
         {
             case "sky":
-                SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
-                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.09f, Rgb(0xfff3b0, 120));
-                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.065f, Rgb(0xffe066));
-                Clouds(w, h, slide * 0.5f + (float)time * 6, Rgb(0xffffff, 230));
+                SkyGradient(w, h, Palette.SkyTop, Palette.SkyBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.09f, Palette.PaleGold with { A = 120 });
+                Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.18f), h * 0.065f, Palette.Lemon);
+                Clouds(w, h, slide * 0.5f + (float)time * 6, 230, clouds);
                 break;
             case "night":
-                SkyGradient(w, h, Rgb(0x0f1035), Rgb(0x3b2d6b));
+                SkyGradient(w, h, Palette.NightTop, Palette.NightBottom);
                 for (int i = 0; i < 70; i++)
                 {
                     float x = Wrap(Hash(i) * w * 1.5f - slide * 0.2f, w), y = Hash(i + 100) * h * 0.7f;
                     float tw = 0.6f + 0.4f * MathF.Sin((float)time * 2 + i);
-                    Raylib.DrawCircleV(new Vector2(x, y), 1.5f + Hash(i + 200) * 2.5f, Rgb(0xffffff, (int)(200 * tw)));
+                    Raylib.DrawCircleV(new Vector2(x, y), 1.5f + Hash(i + 200) * 2.5f, Palette.White with { A = (byte)(200 * tw) });
                 }
-                Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.07f, Rgb(0xf5f3ce));
-                Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Rgb(0x1c1a4a));
+                Raylib.DrawCircleV(new Vector2(w * 0.78f, h * 0.2f), h * 0.07f, Palette.Moon);
+                Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Palette.MoonShadow);
                 break;
             case "night_sky":
                 // the starless night: its stars are the scrolling rows in front of it
@@ -42,11 +43,11 @@ public static class Scenery
                 Raylib.DrawCircleV(new Vector2(w * 0.78f + h * 0.03f, h * 0.2f - h * 0.02f), h * 0.06f, Between(Palette.NightTop, Palette.NightBottom, 0.18f));
                 break;
             case "castle":
-                SkyGradient(w, h, Rgb(0x5b3a7a), Rgb(0xf3a26b));
+                SkyGradient(w, h, Palette.DuskTop, Palette.DuskBottom);
                 for (int i = -1; i < 5; i++)
                 {
                     float x = Wrap(i * w * 0.33f - slide, w * 1.32f) - w * 0.16f, baseY = h * 0.78f + lift;
-                    var c = Rgb(0x3b2650, 220);
+                    var c = Palette.CastleTower with { A = 220 };
                     Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.25f), new Vector2(w * 0.12f, h * 0.4f), c);
                     Raylib.DrawRectangleV(new Vector2(x - w * 0.02f, baseY - h * 0.36f), new Vector2(w * 0.04f, h * 0.5f), c);
                     Raylib.DrawRectangleV(new Vector2(x + w * 0.1f, baseY - h * 0.33f), new Vector2(w * 0.04f, h * 0.5f), c);
@@ -55,18 +56,18 @@ public static class Scenery
                 break;
             case "hills":
             case "hills_far":
-                Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Rgb(0x8fd3a8));
-                Hills(w, h, slide * 1.6f, lift, h * 0.72f, h * 0.07f, 0.006f, Rgb(0x5fbf7f));
+                Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.72f, h * 0.07f, 0.006f, Palette.HillNear);
                 break;
             case "hills_night":
-                Hills(w, h, slide, lift, h * 0.65f, h * 0.08f, 0.004f, Rgb(0x2b2f63));
-                Hills(w, h, slide * 1.6f, lift, h * 0.75f, h * 0.07f, 0.006f, Rgb(0x1f2350));
+                Hills(w, h, slide, lift, h * 0.65f, h * 0.08f, 0.004f, Palette.NightHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.75f, h * 0.07f, 0.006f, Palette.NightHillNear);
                 break;
             case "clouds":
-                Clouds(w, h, slide + (float)time * 10, Rgb(0xffffff, 220));
+                Clouds(w, h, slide + (float)time * 10, 220, clouds);
                 break;
             default:
-                SkyGradient(w, h, Rgb(0x5fb4ff), Rgb(0xcdeeff));
+                SkyGradient(w, h, Palette.SkyTop, Palette.SkyBottom);
                 break;
         }
     }
@@ -82,7 +83,7 @@ public static class Scenery
     private static Color Between(Color a, Color b, float t) =>
         new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
 
-    private static float Hash(int i)
+    internal static float Hash(int i)
     {
         uint x = (uint)i * 2654435761u;
         x ^= x >> 13; x *= 0x5bd1e995; x ^= x >> 15;
@@ -91,18 +92,20 @@ public static class Scenery
 
     private static float Wrap(float x, float span) => ((x % span) + span) % span;
 
-    private static void Clouds(float w, float h, float slide, Color c)
+    private static void Clouds(float w, float h, float slide, byte alpha, CloudSheet? sheet)
     {
-        for (int i = 0; i < 6; i++)
+        bool baked = sheet is not null && sheet.Holds(alpha, h);
+        if (baked) SpriteAtlas.Begin();
+        for (int i = 0; i < CloudSheet.Clouds; i++)
         {
             float span = w * 1.4f;
             float x = Wrap(Hash(i + 7) * span - slide * (0.5f + 0.1f * i), span) - w * 0.2f;
-            float y = h * (0.1f + Hash(i + 17) * 0.3f), s = h * (0.05f + Hash(i + 27) * 0.04f);
-            Raylib.DrawCircleV(new Vector2(x, y), s, c);
-            Raylib.DrawCircleV(new Vector2(x + s * 1.1f, y - s * 0.4f), s * 1.25f, c);
-            Raylib.DrawCircleV(new Vector2(x + s * 2.3f, y), s * 0.95f, c);
-            Raylib.DrawRectangleRounded(new Rectangle(x - s * 0.4f, y - s * 0.2f, s * 3.3f, s * 1.1f), 1f, 12, c);
+            float y = h * (0.1f + Hash(i + 17) * 0.3f);
+            var at = new Vector2(x, y);
+            if (baked) sheet!.Draw(i, alpha, at, h);
+            else CloudSheet.Puffs(at, CloudSheet.SizeOf(i, h), Palette.White with { A = alpha });
         }
+        if (baked) SpriteAtlas.End();
     }
 
     private static void Hills(float w, float h, float slide, float lift, float baseY, float amp, float freq, Color c)
@@ -130,16 +133,26 @@ public static class Scenery
 
     public static GroundLook LookOf(string style) => style switch
     {
-        "works" => new(Rgb(0x8a8f98), Rgb(0x5d6270), Rgb(0xf1c40f), Rgb(0x34383f)),
-        "night" => new(Rgb(0x4a3b6b), Rgb(0x2b2045), Rgb(0x3fd1a6), Rgb(0x1f7a64)),
-        "castle" => new(Rgb(0x8b7b8f), Rgb(0x5a4b5e), Rgb(0xc9b8a6), Rgb(0x4a3b4e)),
-        _ => new(Rgb(0xb0794a), Rgb(0x7a4f2c), Rgb(0x6fcf4f), Rgb(0x3d9a36)),
+        "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
+        "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
+        "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
+        _ => new(Palette.Soil, Palette.SoilDeep, Palette.Grass, Palette.GrassShade),
     };
 
-    /// <summary>Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>.</summary>
-    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look)
+    /// <summary>
+    /// Fills the ground under an outline (screen points, left to right) down to <paramref name="bottomY"/>. Only
+    /// the stretch across the screen (<paramref name="screenWidth"/> wide) is drawn: a level's ground is many
+    /// screens long, and each segment's fill, edge and tufts depend on that segment alone.
+    /// </summary>
+    public static void DrawGround(ReadOnlySpan<Vector2> outline, float bottomY, float ppu, GroundLook look, float screenWidth = float.PositiveInfinity)
     {
         if (outline.Length < 2) return;
+        // a segment's edge and tufts reach a little past its ends
+        float margin = 0.6f * ppu;
+        int first = 0, last = outline.Length - 1;
+        while (first + 1 < last && MathF.Max(outline[first].X, outline[first + 1].X) < -margin) first++;
+        while (last - 1 > first && MathF.Min(outline[last].X, outline[last - 1].X) > screenWidth + margin) last--;
+        outline = outline[first..(last + 1)];
         float band = 0.6f * ppu;
         for (int i = 0; i + 1 < outline.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelmix.Desktop.Art;
 using Raylib_cs;
 
 namespace Pelmix.Desktop.Rendering;
@@ -15,7 +16,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
     float Grey, int Sparkles, float SparkleAlpha, Color Aura, float AuraScale, Vector2 Shake,
     string? Sprite = null, RingStyle Ring = RingStyle.None, float RingProgress = 0, float Burst = 0, float Glow = 0)
 {
-    public static readonly StateLook Plain = new(Vector2.One, 1, new Color(255, 255, 255, 255), 0, 1, 0, 0, 0, default, 1, Vector2.Zero);
+    public static readonly StateLook Plain = new(Vector2.One, 1, Palette.White, 0, 1, 0, 0, 0, default, 1, Vector2.Zero);
 
     public const string BallController = "ball";
     public const string FlagController = "flag";
@@ -68,7 +69,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
                 bool on = ((int)(t * 12)) % 2 == 0;
                 return Plain with
                 {
-                    Flash = new Color(255, 40, 40, 255), FlashAmount = on ? 0.75f : 0.2f,
+                    Flash = Palette.HurtFlash, FlashAmount = on ? 0.75f : 0.2f,
                     Shake = new Vector2(MathF.Sin(t * 70) * 0.06f * MathF.Max(0, 1 - t * 2), 0),
                 };
             }
@@ -84,9 +85,9 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
                 return Plain with { Squash = new Vector2(1 + 0.04f * k, 1 - 0.4f * k), Flash = new Color(255, 255, 210, 255), FlashAmount = 0.3f * k };
             }
             case "zone4":
-                return Plain with { Aura = new Color(80, 170, 255, (int)(110 + 60 * MathF.Sin(now * 8))), AuraScale = 1.1f, Flash = new Color(140, 200, 255, 255), FlashAmount = 0.25f };
+                return Plain with { Aura = Palette.ZoneBlue with { A = (byte)(110 + 60 * MathF.Sin(now * 8)) }, AuraScale = 1.1f, Flash = Palette.ZoneBlueLight, FlashAmount = 0.25f };
             case "zone5":
-                return Plain with { Aura = new Color(255, 140, 40, (int)(110 + 60 * MathF.Sin(now * 8))), AuraScale = 1.15f, Flash = new Color(255, 190, 120, 255), FlashAmount = 0.25f };
+                return Plain with { Aura = Palette.ZoneOrange with { A = (byte)(110 + 60 * MathF.Sin(now * 8)) }, AuraScale = 1.15f, Flash = Palette.ZoneOrangeLight, FlashAmount = 0.25f };
             case "dead":
             {
                 float k = Math.Clamp(t / 1.2f, 0, 1);
@@ -116,7 +117,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
         if (k <= 0) return Plain;
         return Plain with
         {
-            Flash = new Color(255, 226, 90, 255), FlashAmount = 0.45f * k * k,
+            Flash = Palette.FocusGold, FlashAmount = 0.45f * k * k,
             Sparkles = 5, SparkleAlpha = k, Scale = 1 + 0.08f * MathF.Max(0, 1 - t * 3),
         };
     }
@@ -129,7 +130,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
         float hop = MathF.Sin(MathF.PI * MathF.Min(1, t / 0.3f));
         return Plain with
         {
-            Scale = 1 + 0.16f * hop, Flash = new Color(255, 226, 90, 255), FlashAmount = 0.5f * k,
+            Scale = 1 + 0.16f * hop, Flash = Palette.FocusGold, FlashAmount = 0.5f * k,
             Sparkles = 6, SparkleAlpha = k,
         };
     }

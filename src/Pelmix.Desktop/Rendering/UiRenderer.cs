@@ -41,41 +41,71 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         {
             var c = _canvases[i];
             if (!c.IsLive) continue;
-            DrawTree(game, c.Owner, clipped: false);
+            // what lies wholly off the canvas (a menu page slid away) is not drawn
+            DrawTree(game, c.Owner, clipped: false, new Rectangle(0, 0, Letterbox.CanvasWidth * _s, Letterbox.CanvasHeight * _s), culling: true);
         }
         _canvases.Clear();
     }
 
     private Rectangle Px(UIRect r) => new(r.Left * _s, (Letterbox.CanvasHeight - r.Top) * _s, r.Width * _s, r.Height * _s);
 
-    private void DrawTree(GameRuntime game, SceneObject o, bool clipped)
+    // What lies wholly outside the canvas, or outside the window of the scroll view it is in, would be clipped
+    // away: it is not drawn at all (its children are still looked at, they may reach further than it).
+    private void DrawTree(GameRuntime game, SceneObject o, bool clipped, Rectangle window, bool culling)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         ScrollView? scroll = null;
         var comps = o.Components;
+        bool outside = culling && OutsideWindow(comps, window);
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case UIImage { IsShown: true } img:
+                case UIImage { IsShown: true } img when !outside:
                     DrawImage(img, ButtonOn(o));
                     if (ReferenceEquals(img, _meter)) DrawMeterCount(img);
                     break;
-                case UIButton { IsShown: true } b: DrawButton(b, HasImage(o)); break;
-                case UIText { IsShown: true } t: DrawText(t); break;
+                case UIButton { IsShown: true } b when !outside: DrawButton(b, HasImage(o)); break;
+                case UIText { IsShown: true } t when !outside: DrawText(t); break;
                 case ScrollView { IsLive: true } sv: scroll = sv; break;
             }
         }
         bool clip = scroll is not null && !clipped;
         if (clip)
         {
-            var r = Px(scroll!.ViewRect);
+            window = Px(scroll!.ViewRect);
+            culling = true;
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)window.Width, (int)window.Height);
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(game, children[i], clipped || clip);
+        for (int i = 0; i < children.Count; i++) DrawTree(game, children[i], clipped || clip, window, culling);
         if (clip) Raylib.EndScissorMode();
+    }
+
+    // A margin for what is drawn around a rect: shadows, the focus ring, a pressed button's growth.
+    private const float CullMargin = 24f;
+
+    private bool OutsideWindow(IReadOnlyList<Component> comps, Rectangle window)
+    {
+        bool any = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            UIRect? r = comps[i] switch
+            {
+                UIImage img => img.Rect,
+                UIButton b => b.Rect,
+                UIText t => t.Rect,
+                _ => null,
+            };
+            if (r is not { } rect) continue;
+            any = true;
+            var px = Px(rect);
+            float m = CullMargin * _s;
+            if (px.X - m < window.X + window.Width && px.X + px.Width + m > window.X &&
+                px.Y - m < window.Y + window.Height && px.Y + px.Height + m > window.Y) return false;
+        }
+        return any;
     }
 
     private static UIButton? ButtonOn(SceneObject o)
@@ -116,8 +146,8 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             // shapes that must not stretch are drawn live at the rect's own size
             case "panel": Panel(Part(rect, img.fill, amount), tint); return;
             case "button": ButtonShape(rect, tint); return;
-            case "starbar_back": Bar(rect, 1, Rgb(0x4a3f66), tint); return;
-            case "starbar_fill": Bar(rect, amount, Rgb(0xffc234), tint, img.fill); return;
+            case "starbar_back": StarBar.DrawTrack(rect, 3 * _s, tint); return;
+            case "starbar_fill": StarBar.DrawFill(rect, amount, img.fill == FillMethod.Horizontal, tint); return;
         }
         SpriteAtlas.Begin();
         if (img.fill == FillMethod.Radial && amount < 1)
@@ -146,10 +176,10 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         float shortSide = MathF.Min(r.Width, r.Height);
         float roundness = shortSide <= 0 ? 0 : Math.Clamp(2 * radius / shortSide, 0, 1);
         var shadow = new Rectangle(r.X + 3 * _s, r.Y + 6 * _s, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(shadow, roundness, 12, new Color(0, 0, 0, (int)(70 * tint.A / 255f)));
-        Raylib.DrawRectangleRounded(r, roundness, 12, Mul(Rgb(0x2b2140), tint.A));
+        Raylib.DrawRectangleRounded(shadow, roundness, 12, Palette.Black with { A = (byte)(70 * tint.A / 255f) });
+        Raylib.DrawRectangleRounded(r, roundness, 12, Faded(Palette.Ink, tint.A));
         var inner = new Rectangle(r.X + 4 * _s, r.Y + 4 * _s, r.Width - 8 * _s, r.Height - 8 * _s);
-        Raylib.DrawRectangleRounded(inner, roundness, 12, Mul(Rgb(0xfff6e0), tint));
+        Raylib.DrawRectangleRounded(inner, roundness, 12, Tinted(Palette.Paper, tint));
     }
 
     // a dark rounded backing that hugs the text on the same object, so light words read over clouds and sky
@@ -165,39 +195,20 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
     private void DrawMeterCount(UIImage meter)
     {
         var r = Px(meter.Rect);
-        font.DrawOutlined(NumberText.Of(Math.Max(0, _stars)), new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.48f), r.Height * 0.62f, Color.White);
+        font.DrawOutlined(NumberText.Of(Math.Max(0, _stars)), new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.48f), r.Height * 0.62f, Palette.White);
     }
 
-    private void ButtonShape(Rectangle r, Color tint)
+    /// <summary>A rounded button in <paramref name="face"/>, its own colour as the scene gives it: a darker rim below, a gloss on top.</summary>
+    private void ButtonShape(Rectangle r, Color face)
     {
         float shortSide = MathF.Min(r.Width, r.Height);
         float depth = MathF.Min(6 * _s, r.Height * 0.1f);
         var body = r with { Height = r.Height - depth };
-        var baseColour = tint.R == 255 && tint.G == 255 && tint.B == 255 ? Rgb(0x37c15f, tint.A) : tint;
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + depth }, 1f, 16, Shade(baseColour, -0.35f) with { A = baseColour.A });
-        Raylib.DrawRectangleRounded(body, 1f, 16, baseColour);
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + depth }, 1f, 16, Shade(face, -0.35f) with { A = face.A });
+        Raylib.DrawRectangleRounded(body, 1f, 16, face);
         var gloss = new Rectangle(body.X + shortSide * 0.25f, body.Y + body.Height * 0.12f, body.Width - shortSide * 0.5f, body.Height * 0.22f);
-        Raylib.DrawRectangleRounded(gloss, 1f, 12, new Color(255, 255, 255, (int)(70 * baseColour.A / 255f)));
+        Raylib.DrawRectangleRounded(gloss, 1f, 12, Palette.White with { A = (byte)(70 * face.A / 255f) });
     }
-
-    private void Bar(Rectangle r, float amount, Color colour, Color tint, FillMethod fill = FillMethod.Horizontal)
-    {
-        if (amount >= 1 || fill != FillMethod.Horizontal)
-        {
-            if (colour.R == 0x4a) Raylib.DrawRectangleRounded(r, 1f, 16, Mul(Rgb(0x2b2140), tint.A));
-            var inner = new Rectangle(r.X + 3 * _s, r.Y + 3 * _s, r.Width - 6 * _s, r.Height - 6 * _s);
-            if (colour.R != 0x4a) inner = r;
-            Raylib.DrawRectangleRounded(inner, 1f, 16, Mul(colour, tint));
-            return;
-        }
-        var filled = new Rectangle(r.X, r.Y, MathF.Max(r.Height, r.Width * amount), r.Height);
-        Raylib.DrawRectangleRounded(filled, 1f, 16, Mul(colour, tint));
-        var shine = new Rectangle(filled.X + r.Height * 0.3f, filled.Y + r.Height * 0.18f, MathF.Max(0, filled.Width - r.Height * 0.6f), r.Height * 0.2f);
-        Raylib.DrawRectangleRounded(shine, 1f, 8, new Color(255, 255, 255, (int)(120 * tint.A / 255f)));
-    }
-
-    private static Color Mul(Color a, Color tint) => new((byte)(a.R * tint.R / 255), (byte)(a.G * tint.G / 255), (byte)(a.B * tint.B / 255), (byte)(a.A * tint.A / 255));
-    private static Color Mul(Color a, int alpha) => a with { A = (byte)(a.A * alpha / 255) };
 
     // ---- buttons ------------------------------------------------------------------------------------------
 
@@ -230,9 +241,9 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         float pulse = 0.5f + 0.5f * MathF.Sin((float)(_now * 2 * Math.PI * 1.2));
         var band = Outset(r, gap);
         var rim = Outset(r, gap + width);
-        Raylib.DrawRectangleRoundedLinesEx(Outset(rim, 1.5f * _s), Roundness(rim), 24, 2.5f * _s, new Color(43, 33, 64, 230));
-        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, new Color((byte)255, (byte)(196 + 34 * pulse), (byte)(30 + 70 * pulse), (byte)255));
-        Raylib.DrawRectangleRoundedLinesEx(Outset(band, -1f * _s), Roundness(band), 24, 1.5f * _s, new Color(255, 255, 255, 220));
+        Raylib.DrawRectangleRoundedLinesEx(Outset(rim, 1.5f * _s), Roundness(rim), 24, 2.5f * _s, Palette.Ink with { A = 230 });
+        Raylib.DrawRectangleRoundedLinesEx(band, Roundness(band), 24, width, Between(Palette.FocusRingLow, Palette.FocusRingHigh, pulse));
+        Raylib.DrawRectangleRoundedLinesEx(Outset(band, -1f * _s), Roundness(band), 24, 1.5f * _s, Palette.White with { A = 220 });
     }
 
     private static Rectangle Outset(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
@@ -271,7 +282,7 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
             float x = withLabel ? rect.X + side * 0.2f : rect.X + (rect.Width - iconSide) / 2;
             var iconRect = new Rectangle(x, rect.Y + (rect.Height - iconSide) / 2, iconSide, iconSide);
             SpriteAtlas.Begin();
-            atlas.DrawIn(b.icon, iconRect, 1, 1, hasImage ? Color.White : tint.R == 255 && tint.G == 255 && tint.B == 255 ? Color.White : IconTint(b));
+            atlas.DrawIn(b.icon, iconRect, 1, 1, hasImage ? Palette.Untinted : IconTint(b));
             SpriteAtlas.End();
         }
         if (!string.IsNullOrEmpty(b.label)) DrawLabel(b, rect);
@@ -285,7 +296,7 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
         float left = string.IsNullOrEmpty(b.icon) ? rect.X + side * 0.2f : rect.X + side * 0.95f;
         float right = rect.X + rect.Width - side * 0.2f;
         float room = MathF.Max(1, right - left);
-        var colour = b.State == ButtonVisual.Disabled ? new Color(230, 230, 230, 200) : Color.White;
+        var colour = b.State == ButtonVisual.Disabled ? Palette.DisabledLabel : Palette.White;
         float cx = (left + right) / 2;
         if (b.label.Contains('\n'))
         {
@@ -320,9 +331,9 @@ public sealed class UiRenderer(SpriteAtlas atlas, GameFont font, float canvasSca
     // a disabled button's icon (a locked level's lock) stays readable on the grey
     private static Color IconTint(UIButton b) => b.State switch
     {
-        ButtonVisual.Disabled => new Color(225, 225, 225, 235),
-        ButtonVisual.Pressed => new Color(200, 200, 200, 255),
-        _ => Color.White,
+        ButtonVisual.Disabled => Palette.DisabledIcon,
+        ButtonVisual.Pressed => Palette.PressedIcon,
+        _ => Palette.Untinted,
     };
 
     private (Rectangle, Color) ButtonLookNoGlow(UIButton b, Rectangle r, Color tint) => b.State switch

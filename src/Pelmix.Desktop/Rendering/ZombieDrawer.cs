@@ -92,7 +92,7 @@ public static class ZombieDrawer
             float a = (float)now * 5 + i * MathF.Tau / count;
             var p = centre + new Vector2(MathF.Cos(a) * width * 0.38f, MathF.Sin(a) * width * 0.1f);
             float s = width * 0.24f;
-            atlas.Draw("star", p, new Vector2(s, s), new Vector2(0.5f, 0.5f), a * 50, false, new Color(255, 255, 255, 255));
+            atlas.Draw("star", p, new Vector2(s, s), new Vector2(0.5f, 0.5f), a * 50, false, Palette.Untinted);
         }
     }
 }

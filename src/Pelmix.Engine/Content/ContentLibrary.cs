@@ -135,7 +135,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
             if (e.ValueKind != JsonValueKind.String || !IsPlainName(e.GetString()!))
                 throw new ContentException($"{where}: a scene name uses only letters, digits, '-' and '_', got {ContentText.Raw(e)}");
             var name = e.GetString()!;
-            if (!_sceneSet.Add(name)) throw new ContentException($"{where}: \"{name}\" is listed twice");
+            if (!_sceneSet.Add(name)) throw new ContentException($"{where}: {ContentText.Quote(name)} is listed twice");
             if (!File.Exists(Path.Combine(_root, "scenes", "lab", name + ".json"))) throw new ContentException($"{where}: {Display($"scenes/lab/{name}.json")} not found");
             _scenes.Add(name);
             _labScenes.Add(name);
@@ -275,6 +275,7 @@ public sealed class ContentLibrary : IContentSource, ISpriteSource
         // The root is cached before the fields are filled, so a template may hold a reference to itself.
         var built = plan.CreateObjects(this);
         prototype = built.Objects[plan.Roots[0]];
+        prototype.IsTemplatePrototype = true;
         _prototypes[name] = prototype;
         try { plan.Fill(built, this); }
         catch { _prototypes.Remove(name); throw; }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Pelmix.Engine;
@@ -11,9 +12,12 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<SceneScript> _scripts = new(512);
     private readonly List<SceneScript> _toBegin = new(128);
+    // The scripts, in the same order, whose type overrides each per-frame hook: the others would do nothing there.
+    private readonly List<SceneScript> _steppers = new(256), _framers = new(256), _afterFramers = new(64);
     private readonly List<SceneObject> _destroyQueue = new(32);
     private readonly List<(SceneObject Target, double At)> _timedDestroys = new(32);
     private readonly List<SceneObject> _scratch = new(64);
+    private readonly SpawnPool _pool = new();
     private bool _scriptsNeedCompaction;
 
     public GameRuntime(IContentSource content, StateStore? store = null, GameServices? services = null)
@@ -67,6 +71,7 @@ public sealed class GameRuntime : IDisposable
         Scenes.ActiveName = name;
         Scenes.LoadCount++;
         AddTrees(roots);
+        _pool.Prepare(Objects.All);
         Store.OnSceneLoad();
         SceneLoaded?.Invoke(name);
     }
@@ -81,6 +86,7 @@ public sealed class GameRuntime : IDisposable
             if (o.Parent is null) DestroyTree(o);
         }
         _destroyQueue.Clear();
+        _pool.Clear();
         _timedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         Objects.Compact();
         CompactScripts();
@@ -92,12 +98,39 @@ public sealed class GameRuntime : IDisposable
     {
         _scratch.Clear();
         foreach (var root in roots) root.CollectTree(_scratch);
-        var placed = _scratch.ToArray();
-        foreach (var o in placed) Register(o);
-        foreach (var o in placed)
-            foreach (var c in o.Components) c.OnEnterScene();
-        foreach (var o in placed)
-            if (o.ActiveInHierarchy) CreateObject(o);
+        PlaceScratch();
+    }
+
+    private void AddTree(SceneObject root)
+    {
+        _scratch.Clear();
+        root.CollectTree(_scratch);
+        PlaceScratch();
+    }
+
+    // Hooks run from here may place or destroy other trees, which reuse the scratch list: work from a copy, rented
+    // so that spawning in play makes no garbage.
+    private void PlaceScratch()
+    {
+        int count = _scratch.Count;
+        var placed = ArrayPool<SceneObject>.Shared.Rent(count);
+        _scratch.CopyTo(placed);
+        try
+        {
+            for (int i = 0; i < count; i++) Register(placed[i]);
+            for (int i = 0; i < count; i++)
+            {
+                var comps = placed[i].Components;
+                int n = comps.Count;
+                for (int k = 0; k < n; k++) comps[k].OnEnterScene();
+            }
+            for (int i = 0; i < count; i++)
+                if (placed[i].ActiveInHierarchy) CreateObject(placed[i]);
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(placed, clearArray: true);
+        }
     }
 
     private void Register(SceneObject o)
@@ -105,8 +138,19 @@ public sealed class GameRuntime : IDisposable
         o.Game = this;
         o.InScene = true;
         Objects.Add(o);
-        foreach (var c in o.Components)
-            if (c is SceneScript s) { _scripts.Add(s); _toBegin.Add(s); }
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SceneScript s) AddScript(s);
+    }
+
+    private void AddScript(SceneScript s)
+    {
+        _scripts.Add(s);
+        _toBegin.Add(s);
+        var hooks = FrameHooks.Of(s);
+        if ((hooks & FrameHookSet.Step) != 0) _steppers.Add(s);
+        if ((hooks & FrameHookSet.Frame) != 0) _framers.Add(s);
+        if ((hooks & FrameHookSet.AfterFrame) != 0) _afterFramers.Add(s);
     }
 
     private void CreateObject(SceneObject o)
@@ -127,10 +171,10 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Spawns a copy of a live object or a template at a world position and rotation.</summary>
     public SceneObject Spawn(SceneObject original, Vector3 position, float rotation)
     {
-        var copy = original.CloneTree();
+        var copy = _pool.Take(original) ?? original.CloneTree();
         copy.Position = position;
         copy.Rotation = rotation;
-        AddTrees([copy]);
+        AddTree(copy);
         return copy;
     }
 
@@ -152,7 +196,7 @@ public sealed class GameRuntime : IDisposable
     public SceneObject Add(SceneObject root)
     {
         if (root.InScene) throw new InvalidOperationException($"{root} is already in the scene.");
-        AddTrees([root]);
+        AddTree(root);
         return root;
     }
 
@@ -183,18 +227,32 @@ public sealed class GameRuntime : IDisposable
     {
         _scratch.Clear();
         root.CollectTree(_scratch);
-        var tree = _scratch.Count == 1 ? [root] : _scratch.ToArray();
-        foreach (var o in tree) o.IsDestroyed = true;
-        foreach (var o in tree)
+        // on_removed may destroy other trees, which reuse the scratch list: work from a rented copy.
+        int count = _scratch.Count;
+        var tree = ArrayPool<SceneObject>.Shared.Rent(count);
+        _scratch.CopyTo(tree);
+        try
         {
-            Routines.StopAllOf(o);
-            Objects.MarkRemoved(o);
-            foreach (var c in o.Components)
-                if (c is SceneScript s && s.CreatedHookCalled) s.on_removed();
-            foreach (var c in o.Components) c.OnExitScene();
-            o.InScene = false;
+            for (int i = 0; i < count; i++) tree[i].IsDestroyed = true;
+            for (int i = 0; i < count; i++) RemoveFromScene(tree[i]);
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(tree, clearArray: true);
         }
         _scriptsNeedCompaction = true;
+    }
+
+    private void RemoveFromScene(SceneObject o)
+    {
+        Routines.StopAllOf(o);
+        Objects.MarkRemoved(o);
+        var comps = o.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n; i++)
+            if (comps[i] is SceneScript s && s.CreatedHookCalled) s.on_removed();
+        for (int i = 0; i < n; i++) comps[i].OnExitScene();
+        o.InScene = false;
     }
 
     /// <summary>The object (moved to the root if it has a parent) survives scene loads.</summary>
@@ -228,8 +286,7 @@ public sealed class GameRuntime : IDisposable
         c.OnEnterScene();
         if (c is SceneScript s)
         {
-            _scripts.Add(s);
-            _toBegin.Add(s);
+            AddScript(s);
             if (obj.Created && !s.CreatedHookCalled) { s.CreatedHookCalled = true; s.on_create(); }
         }
     }
@@ -249,26 +306,26 @@ public sealed class GameRuntime : IDisposable
         for (int s = 0; s < steps; s++)
         {
             Time.CountStep();
-            int count = _scripts.Count;
+            int count = _steppers.Count;
             for (int i = 0; i < count; i++)
             {
-                var script = _scripts[i];
+                var script = _steppers[i];
                 if (script.Begun && script.IsLive) script.on_step();
             }
             Physics.Step(GameTime.StepSeconds);
         }
 
-        int n = _scripts.Count;
+        int n = _framers.Count;
         for (int i = 0; i < n; i++)
         {
-            var script = _scripts[i];
+            var script = _framers[i];
             if (script.Begun && script.IsLive) script.on_frame();
         }
         Routines.ResumeDue();
-        n = _scripts.Count;
+        n = _afterFramers.Count;
         for (int i = 0; i < n; i++)
         {
-            var script = _scripts[i];
+            var script = _afterFramers[i];
             if (script.Begun && script.IsLive) script.on_after_frame();
         }
 
@@ -313,6 +370,9 @@ public sealed class GameRuntime : IDisposable
     {
         _scripts.RemoveAll(static s => s.Owner.IsDestroyed);
         _toBegin.RemoveAll(static s => s.Owner.IsDestroyed);
+        _steppers.RemoveAll(static s => s.Owner.IsDestroyed);
+        _framers.RemoveAll(static s => s.Owner.IsDestroyed);
+        _afterFramers.RemoveAll(static s => s.Owner.IsDestroyed);
         _scriptsNeedCompaction = false;
     }
 

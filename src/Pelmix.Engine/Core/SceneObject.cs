@@ -59,6 +59,8 @@ public sealed class SceneObject
     /// <summary>Set by <see cref="GameRuntime.KeepAcrossLoads"/>: the object survives scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
     internal bool Created { get; set; }
+    /// <summary>The shared, never-changed prototype of a content template: spawning it may take a copy made ahead.</summary>
+    internal bool IsTemplatePrototype { get; set; }
     internal bool DestroyRequested { get; set; }
 
     public IReadOnlyList<Component> Components => _components;

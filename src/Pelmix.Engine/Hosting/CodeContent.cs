@@ -21,6 +21,8 @@ public sealed class CodeContent : IContentSource
 
     public CodeContent Template(string name, SceneObject prototype)
     {
+        // shared like the content's own prototypes: spawning clones it and may take copies made ahead
+        prototype.IsTemplatePrototype = true;
         _templates[name] = prototype;
         return this;
     }

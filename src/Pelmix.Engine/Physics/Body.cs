@@ -284,8 +284,10 @@ public sealed class Body : Component
     {
         if (Native is null) return;
         Native.IsBullet = _bullet;
-        // Continuous collision costs time and allocates inside the engine: keep it for bullets only.
-        Native.IgnoreCCD = !_bullet;
+        // The engine's sweep makes garbage for every contact of a bullet each step: inside the step it is off, and
+        // the world runs it after the step for bullets only, in the steps where it touches something.
+        Native.IgnoreCCD = true;
+        World!.SetBullet(this, _bullet);
     }
 
     /// <summary>Colliders changed the shape: the configured mass stays, spread over the new shape.</summary>

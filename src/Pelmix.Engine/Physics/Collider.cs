@@ -35,6 +35,8 @@ public abstract class Collider : Component, IValidatedComponent
     internal int MoverPass;
     /// <summary>Who gets this collider's hooks: its own object's scripts and those of its body's object.</summary>
     internal Physics.HookScripts OwnerScripts, BodyScripts;
+    /// <summary>The shapes as the bullet sweep reads them, one array per fixture, one proxy per child; built with the fixtures.</summary>
+    internal DistanceProxy[][] SweepProxies = [];
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled) units.</summary>
     public Vector2 offset
@@ -201,6 +203,7 @@ public abstract class Collider : Component, IValidatedComponent
             }
         }
         Fixtures.Clear();
+        Array.Clear(SweepProxies);
         Host = null;
         HostBody = null;
     }
@@ -234,7 +237,31 @@ public abstract class Collider : Component, IValidatedComponent
             Fixtures.Add(f);
         }
         shapes.Clear();
+        BuildSweepProxies();
         ApplyFilterAndMaterial();
+    }
+
+    // Built once here, so the bullets' per-step look ahead reads the shapes without making anything; a shape
+    // refitted in place has its proxies refitted in place too.
+    private void BuildSweepProxies()
+    {
+        if (SweepProxies.Length != Fixtures.Count) SweepProxies = new DistanceProxy[Fixtures.Count][];
+        for (int i = 0; i < Fixtures.Count; i++)
+        {
+            var shape = Fixtures[i].Shape;
+            var proxies = SweepProxies[i];
+            if (proxies is null || proxies.Length != shape.ChildCount) proxies = SweepProxies[i] = new DistanceProxy[shape.ChildCount];
+            for (int c = 0; c < proxies.Length; c++) Physics.SweepProxy.Fit(ref proxies[c], shape, c);
+        }
+    }
+
+    /// <summary>The sweep proxies of one of this collider's fixtures (by child), or null when it has none.</summary>
+    internal DistanceProxy[]? SweepProxiesOf(Fixture f)
+    {
+        var fixtures = Fixtures;
+        for (int i = 0; i < fixtures.Count && i < SweepProxies.Length; i++)
+            if (fixtures[i] == f) return SweepProxies[i];
+        return null;
     }
 
     internal void ApplyFilterAndMaterial()
@@ -280,6 +307,7 @@ public abstract class Collider : Component, IValidatedComponent
         _placement = placement;
         if (TryResize(placement))
         {
+            BuildSweepProxies();
             HostBody?.ApplyMass();
             // Same pose again refreshes the broad phase boxes of a resized shape.
             host.GetTransform(out var xf);

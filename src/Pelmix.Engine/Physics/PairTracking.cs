@@ -43,6 +43,13 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
     private int _moverProxies;
     // Every mover's box together: a resting zone clear of it has nothing to look at.
     private AABB _moverBox;
+    // Each mover proxy and its box as of this pass, read once; ordered by left edge on demand (the zone pass
+    // scans them from the left and stops past a zone's right edge).
+    private FixtureProxy[] _moverProxyList = new FixtureProxy[64];
+    private AABB[] _moverBoxes = new AABB[64];
+    private float[] _moverLefts = new float[64];
+    private int[] _moverOrder = new int[64];
+    private bool _moverOrderReady;
     private bool _triggerAmongMovers;
     private bool _rescanAll;
     private int _removals;
@@ -67,6 +74,31 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
 
     public List<ABody> Movers => _movers;
     public int MoverProxies => _moverProxies;
+
+    /// <summary>The mover proxies of this pass ordered by the left edge of their boxes (indices into the lists below).</summary>
+    public ReadOnlySpan<int> MoverOrderByLeft
+    {
+        get
+        {
+            if (!_moverOrderReady)
+            {
+                for (int i = 0; i < _moverProxies; i++)
+                {
+                    _moverLefts[i] = _moverBoxes[i].LowerBound.X;
+                    _moverOrder[i] = i;
+                }
+                // primitive keys sort without a comparer
+                Array.Sort(_moverLefts, _moverOrder, 0, _moverProxies);
+                _moverOrderReady = true;
+            }
+            return _moverOrder.AsSpan(0, _moverProxies);
+        }
+    }
+
+    /// <summary>A mover proxy's box as read when it joined the movers.</summary>
+    public ref readonly AABB MoverBoxAt(int index) => ref _moverBoxes[index];
+
+    public ref readonly FixtureProxy MoverProxyAt(int index) => ref _moverProxyList[index];
     public ref AABB MoverBox => ref _moverBox;
     /// <summary>A zone is among the movers: the zone pass must look at every zone's box again.</summary>
     public bool TriggerAmongMovers => _triggerAmongMovers;
@@ -95,6 +127,7 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
     {
         _movers.Clear();
         _moverProxies = 0;
+        _moverOrderReady = false;
         _triggerAmongMovers = false;
     }
 
@@ -113,10 +146,23 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
             for (int k = 0; k < f.ProxyCount; k++)
             {
                 broadPhase.GetFatAABB(f.Proxies[k].ProxyId, out var box);
+                if (_moverProxies == _moverBoxes.Length) GrowMoverLists();
+                _moverBoxes[_moverProxies] = box;
+                _moverProxyList[_moverProxies] = f.Proxies[k];
+                _moverOrderReady = false;
                 if (_moverProxies++ == 0) _moverBox = box;
                 else _moverBox.Combine(ref box);
             }
         }
+    }
+
+    private void GrowMoverLists()
+    {
+        int size = _moverBoxes.Length * 2;
+        Array.Resize(ref _moverBoxes, size);
+        Array.Resize(ref _moverProxyList, size);
+        Array.Resize(ref _moverLefts, size);
+        Array.Resize(ref _moverOrder, size);
     }
 
     /// <summary>Adds what code touched to the pass's movers: together, the engine bodies whose pairs may have changed.</summary>
@@ -172,6 +218,9 @@ internal sealed class PairTracking(IBroadPhase broadPhase)
         _touchedStatics.Clear();
         _touchedBodies.Clear();
         _movers.Clear();
+        // the fixtures may go before the next pass: let go of them
+        Array.Clear(_moverProxyList, 0, _moverProxies);
+        _moverProxies = 0;
         _removalsAtLastPass = _removals;
         _rescanAll = false;
         Pass++;

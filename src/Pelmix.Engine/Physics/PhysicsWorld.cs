@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ZonePass _zonePass;
     private readonly HookDelivery _delivery;
     private readonly PhysicsQueries _queries;
+    private readonly BulletSweep _sweep;
 
     private readonly List<Body> _bodies = new(128);
     // The engine bodies of _bodies, index for index, and which were awake going into the step: the pass after
@@ -70,6 +71,7 @@ public sealed class PhysicsWorld : IDisposable
         _zonePass = new ZonePass(_pairs, _layers, _broadPhase);
         _delivery = new HookDelivery(_pairs, game.HookLiveness);
         _queries = new PhysicsQueries(_world, Settings);
+        _sweep = new BulletSweep(_world);
         _wakeCallback = WakeCandidate;
     }
 
@@ -81,6 +83,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Touching solid pairs and zone overlaps as of the last step.</summary>
     public int ContactPairCount => _pairs.Hits.Count;
     public int ZonePairCount => _pairs.Zones.Count;
+
+    /// <summary>Steps in which a bullet's sweep touched something (the engine's sweep ran).</summary>
+    public long BulletSweepSteps => _sweep.EngineSweeps;
 
     internal AWorld Native => _world;
     internal ABody Ground => _ground;
@@ -118,6 +123,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(Body body)
     {
         _pairs.NoteRemoval();
+        _sweep.SetBullet(body, false);
         int at = _bodies.IndexOf(body);
         if (at >= 0)
         {
@@ -159,6 +165,8 @@ public sealed class PhysicsWorld : IDisposable
         _colliders.Remove(c);
         _zonePass.Remove(c);
     }
+
+    internal void SetBullet(Body body, bool bullet) => _sweep.SetBullet(body, bullet);
 
     internal void AddField(PushField f) { if (!_fields.Contains(f)) _fields.Add(f); }
     internal void RemoveField(PushField f) => _fields.Remove(f);
@@ -255,7 +263,19 @@ public sealed class PhysicsWorld : IDisposable
             awakeBefore[i] = n.Enabled && n.Awake;
         }
 
-        _world.Step(seconds, ref _iterations);
+        // The engine's continuous pass walks every body and contact each step even when nothing sweeps: it is
+        // off inside the step (a process-wide switch, so it is put back at once) and the bullets' sweep runs
+        // after it, only when it would touch something.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            _world.Step(seconds, ref _iterations);
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        }
+        if (_sweep.Count > 0) _sweep.AfterStep(seconds, ref _iterations);
 
         _pairs.BeginPass();
         int pass = _pairs.Pass;

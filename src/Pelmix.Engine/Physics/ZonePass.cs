@@ -22,7 +22,8 @@ namespace Pelmix.Engine.Physics;
 /// Algorithm: a zone that is itself a mover (or every zone, when the layer matrix changed) queries the broad
 /// phase for everything its box touches. A resting zone looks only for movers: it is skipped outright when its
 /// box, as kept from the last pass that looked at it, misses the box around all movers; against a few movers it
-/// tests their boxes directly, otherwise it walks the tree. When something left the simulation, a zone was added,
+/// tests their boxes directly (read once per pass and scanned from the left, up to the zone's right edge, which
+/// in a long level leaves most of them unread), otherwise it walks the tree. When something left the simulation, a zone was added,
 /// removed or moved, the kept boxes may be wrong, and every zone's box is read again.
 ///
 /// Data: the zones in the order they entered the simulation and, index for index, their boxes as of the last
@@ -125,22 +126,18 @@ internal sealed class ZonePass
         _moversOnly = false;
     }
 
+    // The movers whose boxes meet the zone's, scanned from the left: past the zone's right edge none can.
     private void TestMovers(ref AABB box)
     {
-        var movers = _pairs.Movers;
-        for (int h = 0; h < movers.Count; h++)
+        var order = _pairs.MoverOrderByLeft;
+        float right = box.UpperBound.X;
+        for (int i = 0; i < order.Length; i++)
         {
-            var fixtures = movers[h].FixtureList;
-            for (int i = 0; i < fixtures.Count; i++)
-            {
-                var f = fixtures[i];
-                var proxies = f.Proxies;
-                for (int k = 0; k < f.ProxyCount; k++)
-                {
-                    _broadPhase.GetFatAABB(proxies[k].ProxyId, out var other);
-                    if (AABB.TestOverlap(ref box, ref other)) Test(in proxies[k]);
-                }
-            }
+            int k = order[i];
+            ref readonly var other = ref _pairs.MoverBoxAt(k);
+            if (other.LowerBound.X > right) break;
+            var copy = other;
+            if (AABB.TestOverlap(ref box, ref copy)) Test(in _pairs.MoverProxyAt(k));
         }
     }
 

@@ -37,12 +37,12 @@ public abstract class CheckpointFlag : SceneScript
         }
         if (restart != RestartPoint) yield break;
 
-        if (FindWithTag("ObjectManger")?.GetComponent<ObjectManger>() is { } manager) ActivateSection(manager);
+        if (FindWithTag(LevelCalls.SectionsTag)?.GetComponent<ObjectManger>() is { } manager) ActivateSection(manager);
         FindAttemptObject()?.SetActive(true);
         Store.Set(StoreKeys.Star, Store.Get(StarKey));
-        var ball = FindWithTag("p");
+        var ball = LevelCalls.Ball(this);
         if (ball is not null && FindWithTag(MarkerTag) is { } marker) ball.Position = marker.Position;
-        ball?.GetComponent<Animator>()?.SetInteger("pstate", 0);
+        BallLook.Set(ball, BallLook.Stomp);
         GetComponent<Animator>()?.SetInteger("fstate", 1);
         Manager()?.playcheckpointsound();
         StartRoutine(DelaySomething8());
@@ -52,18 +52,18 @@ public abstract class CheckpointFlag : SceneScript
     {
         Manager()?.StarDisplayonly();
         yield return Wait.Seconds(0.8);
-        FindWithTag("p")?.GetComponent<Animator>()?.SetInteger("pstate", 1);
+        BallLook.Set(this, BallLook.Rewarded);
     }
 
     public override void on_zone_enter(SceneObject other)
     {
-        if (other.Tag != "p" || !fristtime) return;
+        if (!LevelCalls.IsBall(other) || !fristtime) return;
         GetComponent<Animator>()?.SetInteger("fstate", 1);
-        FindWithTag("p")?.GetComponent<Animator>()?.SetInteger("pstate", 0);
+        BallLook.Set(this, BallLook.Stomp);
         Store.Set(StarKey, Store.Get(StoreKeys.Star));
         Store.Set(StoreKeys.CheckpointValue, RestartPoint);
         Manager()?.playcheckpointsound();
-        if (FindWithTag("ObjectManger")?.GetComponent<ObjectManger>() is { } manager) ActivateSection(manager);
+        if (FindWithTag(LevelCalls.SectionsTag)?.GetComponent<ObjectManger>() is { } manager) ActivateSection(manager);
         StartRoutine(DelaySomething77());
     }
 
@@ -72,10 +72,10 @@ public abstract class CheckpointFlag : SceneScript
         fristtime = false;
         Manager()?.StarDisplayonly();
         yield return Wait.Seconds(0.8);
-        FindWithTag("p")?.GetComponent<Animator>()?.SetInteger("pstate", 1);
+        BallLook.Set(this, BallLook.Rewarded);
     }
 
-    private GameManger? Manager() => FindWithTag(GameManger.Tag)?.GetComponent<GameManger>();
+    private GameManger? Manager() => LevelCalls.Manager(this);
 
     // The attempt-only object is switched off in other attempts, so it may be inactive here: look among all.
     private readonly List<SceneObject> _found = new(2);

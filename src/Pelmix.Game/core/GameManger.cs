@@ -83,7 +83,7 @@ public sealed class GameManger : SceneScript
     private IEnumerator<Wait> DelaySomething1()
     {
         yield return Wait.Seconds(0.2);
-        player = FindWithTag("p");
+        player = LevelCalls.Ball(this);
         playerscript = player?.GetComponent<CatControl>();
         yield return Wait.Seconds(1);
     }
@@ -99,7 +99,7 @@ public sealed class GameManger : SceneScript
         h2?.SetActive(false);
         h3?.SetActive(false);
         Freeze();
-        SetBallState(6);
+        SetBallState(BallLook.Dead);
         StartRoutine(DelaySomething3());
         myfristtime = true;
     }
@@ -110,12 +110,12 @@ public sealed class GameManger : SceneScript
         Play(die);
         yield return Wait.Seconds(0.3);
 
-        FindWithTag("fadecontroller")?.GetComponent<Animator>()?.SetTrigger("fadeout");
+        LevelCalls.FadeOut(this);
         yield return Wait.Seconds(0.5);
 
         camdisable?.SetActive(true);
         if (player?.GetComponent<CircleCollider>() is { } ballCollider) ballCollider.enabled = false;
-        SetBallState(5);
+        SetBallState(BallLook.Zone5);
         if (playerscript is not null) playerscript.stopit = 0;
         Store.Add(StoreKeys.TotalLives, -1);
         yield return Wait.Seconds(1);
@@ -140,7 +140,7 @@ public sealed class GameManger : SceneScript
         if (life <= 1) Die(); // no hit left to spend (another script may have taken the others)
         if (playerscript is null) return; // no ball yet: nothing to throw back
         if ((needsGround && !playerscript.istouchingground) || Store.Get(StoreKeys.Life1) <= 1) return;
-        SetBallState(2);
+        SetBallState(BallLook.Hurt);
         Freeze();
         StartRoutine(DelaySomething2());
     }
@@ -158,7 +158,7 @@ public sealed class GameManger : SceneScript
             Die();
             yield break;
         }
-        SetBallState(3);
+        SetBallState(BallLook.Free);
         Unfreeze();
         HideHeartsAbove(Store.Add(StoreKeys.Life1, -1));
     }
@@ -179,7 +179,7 @@ public sealed class GameManger : SceneScript
     public void OnHitDestroy()
     {
         if (playerscript is { istouchingground: true }) return; // a stomp counts only from the air
-        SetBallState(0);
+        SetBallState(BallLook.Stomp);
         StartRoutine(DelaySomething4());
     }
 
@@ -188,7 +188,7 @@ public sealed class GameManger : SceneScript
         yield return Wait.Seconds(0.3);
         int stars = Store.Add(StoreKeys.Star, 1);
         if (starfill is not null) starfill.fillAmount = stars * StarFillPerStar;
-        SetBallState(1);
+        SetBallState(BallLook.Rewarded);
     }
 
     public void levelcomplete()
@@ -204,7 +204,7 @@ public sealed class GameManger : SceneScript
 
     private IEnumerator<Wait> DelaySomething10()
     {
-        FindWithTag("fadecontroller")?.GetComponent<Animator>()?.SetTrigger("fadeout");
+        LevelCalls.FadeOut(this);
         yield return Wait.Seconds(2);
         if (!mybool)
         {
@@ -237,7 +237,7 @@ public sealed class GameManger : SceneScript
         if (clip is not null) psoure?.PlayOneShot(clip);
     }
 
-    private void SetBallState(int value) => player?.GetComponent<Animator>()?.SetInteger("pstate", value);
+    private void SetBallState(int value) => BallLook.Set(player, value);
 
     private void Freeze()
     {

@@ -39,6 +39,7 @@ public static class LevelWalkthrough
         string? levelKey = number > 0 ? StoreKeys.Level(number) : null;
         return new WalkthroughOptions
         {
+            BallTag = LevelCalls.BallTag,
             IsGrounded = IsGrounded,
             Won = game => (levelKey is not null && game.Store.Get(levelKey) == 1)
                 || (game.Scenes.ActiveName is { } active && active != scene),

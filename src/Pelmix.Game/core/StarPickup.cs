@@ -19,7 +19,7 @@ public abstract class StarPickup : SceneScript
 
     public override void on_zone_enter(SceneObject other)
     {
-        if (other.Tag != "p") return;
+        if (!LevelCalls.IsBall(other)) return;
         OnPickedUp();
         Store.Add(StoreKeys.Star, 1);
         if (mytrans is not null) mytrans = Spawn(mytrans, BurstPosition, mytrans.Rotation);

@@ -9,5 +9,5 @@ public sealed class fadecontrollerscript : SceneScript
 
     public override void on_begin() => myanimator = GetComponent<Animator>();
 
-    public void fadeout() => myanimator?.SetTrigger("fadeout");
+    public void fadeout() => myanimator?.SetTrigger(LevelCalls.FadeOutTrigger);
 }

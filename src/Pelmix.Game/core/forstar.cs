@@ -11,7 +11,7 @@ public sealed class forstar : SceneScript
 
     public override void on_zone_enter(SceneObject other)
     {
-        if (other.Tag != "p") return;
+        if (!LevelCalls.IsBall(other)) return;
         // writes the count seen last frame, so a change made since then by another script is overwritten
         Store.Set(StoreKeys.Star, star1 + 1);
         Destroy(Owner);

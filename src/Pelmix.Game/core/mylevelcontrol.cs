@@ -9,8 +9,8 @@ public sealed class mylevelcontrol : SceneScript
 
     public override void on_zone_enter(SceneObject other)
     {
-        if (other.Tag != "p" || thistime) return;
-        FindWithTag(GameManger.Tag)?.GetComponent<GameManger>()?.levelcomplete();
+        if (!LevelCalls.IsBall(other) || thistime) return;
+        LevelCalls.Manager(this)?.levelcomplete();
         thistime = true;
     }
 }

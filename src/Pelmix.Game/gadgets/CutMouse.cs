@@ -25,6 +25,12 @@ public sealed class CutMouse : SceneScript
     {
         var game = Game!;
         var input = Input;
+        // paused, the pointer works the pause menu: a drag over it must not cut what hangs behind
+        if (game.Time.Speed == 0)
+        {
+            cutOn = false;
+            return;
+        }
         if (input.PointerPressed)
         {
             cutOn = true;

@@ -37,7 +37,7 @@ public sealed class desit1 : RollingHazard
             LevelCalls.Die(this);
             fristtime = true;
         }
-        if (other.Tag == "zom")
+        if (other.Tag == LevelCalls.ZombieTag)
         {
             Rolling?.MakeDynamic();
             if (mysoure is not null) mysoure.enabled = true;

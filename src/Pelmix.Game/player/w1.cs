@@ -2,11 +2,11 @@ using Pelmix.Engine;
 
 namespace Pelmix.Game;
 
-/// <summary>A zone that only changes the ball's look: "pstate" 4 on entry.</summary>
+/// <summary>A zone that only changes the ball's look: the blue look on entry.</summary>
 public sealed class w1 : SceneScript
 {
     public override void on_zone_enter(SceneObject other)
     {
-        if (LevelCalls.IsBall(other)) BallLook.Set(this, 4);
+        if (LevelCalls.IsBall(other)) BallLook.Set(this, BallLook.Zone4);
     }
 }

@@ -2,11 +2,11 @@ using Pelmix.Engine;
 
 namespace Pelmix.Game;
 
-/// <summary>A zone that only changes the ball's look: "pstate" 5 on entry.</summary>
+/// <summary>A zone that only changes the ball's look: the orange look on entry.</summary>
 public sealed class w2 : SceneScript
 {
     public override void on_zone_enter(SceneObject other)
     {
-        if (LevelCalls.IsBall(other)) BallLook.Set(this, 5);
+        if (LevelCalls.IsBall(other)) BallLook.Set(this, BallLook.Zone5);
     }
 }

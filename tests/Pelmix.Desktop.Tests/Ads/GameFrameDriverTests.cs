@@ -84,6 +84,6 @@ public sealed class GameFrameDriverTests : IDisposable
         Assert.Equal(30, Advance(30));
         Assert.False(_game.UI.Loading.IsVisible);
         Assert.Equal(1f, _game.Time.Speed);
-        Assert.NotNull(_game.Objects.FindWithTag("p"));
+        Assert.NotNull(_game.Objects.FindWithTag(LevelCalls.BallTag));
     }
 }

@@ -47,15 +47,8 @@ internal sealed class LabScene : IDisposable
         return o;
     }
 
-    /// <summary>A ball the zombies can find: tagged, with the controller whose footing they read.</summary>
-    public static SceneObject Ball(float x, float y)
-    {
-        var o = new SceneObject("ball", "p") { Position = new Vector3(x, y, 0) };
-        o.AddComponent(new Body { mass = 1 });
-        o.AddComponent(new CircleCollider { radius = 0.5f });
-        o.AddComponent(new CatControl());
-        return o;
-    }
+    /// <summary>The players' first ball, which the zombies find by its tag.</summary>
+    public static SceneObject Ball(ContentLibrary content, float x, float y) => Template(content, "ball1", x, y);
 
     public SceneRenderer PreparedRenderer()
     {

@@ -45,7 +45,7 @@ public class PitTests
         using var lab = new LabScene(c =>
         [
             Ground("left", new(-10, 0), new(10, 0)), Ground("right", new(15, 0), new(30, 0)), KillZone(c, 12.5f, -5, 5),
-            Ball(-5, 0.5f), Template(c, "zombie", 3, 0.7f), Template(c, "spikeball", 20, 0.6f), Template(c, "zombie_bomb", 25, 0),
+            Ball(c, -5, 0.5f), Template(c, "zombie", 3, 0.7f), Template(c, "spikeball", 20, 0.6f), Template(c, "zombie_bomb", 25, 0),
         ]);
         lab.Seconds(1.5);
         var renderer = lab.PreparedRenderer();

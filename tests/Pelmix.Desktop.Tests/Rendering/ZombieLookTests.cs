@@ -29,8 +29,8 @@ public class ZombieLookTests
     [InlineData("timer", true)]  // a timer zone's kill leaves it rolling on
     public void A_shipped_zombie_sleeps_then_wakes_heading_right_and_is_dazed_then_dying_once_killed(string kill, bool stillDriving)
     {
-        using var lab = new LabScene(c => [Ground("ground", new(-20, 0), new(20, 0)), Ball(-12, 6), Template(c, "zombie", 0, 0.7f)]);
-        var zombie = lab.Game.Objects.FindWithTag("zom")!;
+        using var lab = new LabScene(c => [Ground("ground", new(-20, 0), new(20, 0)), Ball(c, -12, 6), Template(c, "zombie", 0, 0.7f)]);
+        var zombie = lab.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         var script = zombie.GetComponent<zombiscript1>()!;
         ZombieLook Look() => ZombieLook.Of(zombie, zombie.GetComponent<Animator>(), lab.Game.Time.Now);
 
@@ -39,7 +39,7 @@ public class ZombieLookTests
         lab.Seconds(0.8);
         Assert.Equal((ZombieMood.Awake, 1, true), (Look().Mood, Look().Heading, Look().Driving));
 
-        var ball = lab.Game.Objects.FindWithTag("p")!;
+        var ball = lab.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
         ball.Position = new Vector3(0, 6, 0); // in the air, so a touch is a stomp
         lab.Host.Frame();
         if (kill == "stomp") script.on_hit_begin(ball);

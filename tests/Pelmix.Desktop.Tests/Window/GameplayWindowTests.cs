@@ -72,16 +72,7 @@ public class GameplayWindowTests(XvfbDisplay x)
         return runner.Elapsed;
     }
 
-    private static string Xdo(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
+    private static string Xdo(string display, params string[] args) => XdoTool.Run(display, args);
 
     private static string FocusWindow(string display)
     {

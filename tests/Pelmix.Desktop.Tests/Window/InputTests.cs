@@ -14,16 +14,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 [Collection("window")]
 public class InputTests(XvfbDisplay x)
 {
-    private string Xdo(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
+    private string Xdo(params string[] args) => XdoTool.Run(x.Display, args);
 
     private string WaitForWindow()
     {

@@ -316,16 +316,7 @@ public class NewPlayerPathTests(XvfbDisplay x)
             Xdo("mouseup", "1");
         }
 
-        private string Xdo(params string[] args)
-        {
-            var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            info.Environment["DISPLAY"] = _display;
-            using var p = Process.Start(info)!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(10_000);
-            return output.Trim();
-        }
+        private string Xdo(params string[] args) => XdoTool.Run(_display, args);
 
         private string Log()
         {

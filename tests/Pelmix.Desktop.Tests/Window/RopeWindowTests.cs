@@ -7,16 +7,7 @@ namespace Pelmix.Desktop.Tests.Window;
 [Collection("window")]
 public class RopeWindowTests(XvfbDisplay x)
 {
-    private string Xdo(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
+    private string Xdo(params string[] args) => XdoTool.Run(x.Display, args);
 
     // The latest trace line that says where the lab's first rope hangs, and how often it was cut.
     private static (float X, float Y, int Cuts)? FirstRope(string trace)

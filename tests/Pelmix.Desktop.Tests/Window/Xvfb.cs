@@ -36,6 +36,8 @@ public sealed class XvfbDisplay : IDisposable
                 _server = p;
                 Display = $":{n}";
                 var screen = Path.Combine(_screenDir, "Xvfb_screen0");
+                // the server may make its screen file a moment after its socket
+                while (sw.Elapsed < TimeSpan.FromSeconds(7) && !File.Exists(screen)) Thread.Sleep(20);
                 ScreenFile = File.Exists(screen) ? screen : null;
                 return;
             }
@@ -98,6 +100,22 @@ public sealed class XvfbFactAttribute : FactAttribute
 }
 
 /// <summary>Runs the desktop program as a child process.</summary>
+/// <summary>Real X11 input and window queries through xdotool, on the given display.</summary>
+internal static class XdoTool
+{
+    /// <summary>Runs xdotool with the arguments and gives back what it printed, trimmed.</summary>
+    public static string Run(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
+}
+
 internal static class DesktopProcess
 {
     public static (int Code, string Out, string Err) Run(string? display, params string[] args) => Run(display, null, args);

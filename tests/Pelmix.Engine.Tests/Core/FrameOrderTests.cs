@@ -24,6 +24,48 @@ public class FrameOrderTests
         Assert.Equal(["a.step", "b.step", "a.frame", "b.frame", "a.after", "b.after"], log);
     }
 
+    private class Stepper : SceneScript
+    {
+        public Action<string>? log;
+        public string label = "";
+        public override void on_step() => log?.Invoke($"{label}.step");
+    }
+
+    // Overrides nothing itself: its base's on_step is its own.
+    private sealed class InheritedStepper : Stepper;
+
+    private sealed class Framer : SceneScript
+    {
+        public Action<string>? log;
+        public override void on_frame() => log?.Invoke("framer.frame");
+        public override void on_after_frame() => log?.Invoke("framer.after");
+    }
+
+    [Fact]
+    public void Each_script_gets_the_hooks_it_or_a_base_overrides_in_load_order_also_when_added_in_play()
+    {
+        var log = new List<string>();
+        SceneObject Holding(Component c) { var o = new SceneObject(); o.AddComponent(c); return o; }
+        using var host = Host(() =>
+        [
+            Holding(new Stepper { log = log.Add, label = "a" }),
+            Probe.Make("p", log),
+            Holding(new InheritedStepper { log = log.Add, label = "b" }),
+        ]);
+        host.Frames(2);
+        log.Clear();
+        host.Frames(6); // five steps in six frames
+        Assert.Equal(Enumerable.Repeat(new[] { "a.step", "p.step", "b.step" }, 5).SelectMany(static x => x), log.Where(static l => l.EndsWith(".step")));
+        Assert.Equal(Enumerable.Repeat(new[] { "p.frame", "p.after" }, 6).SelectMany(static x => x), log.Where(static l => !l.EndsWith(".step")));
+
+        var late = host.Game.Add(new SceneObject("late"));
+        late.AddComponent(new Framer { log = log.Add });
+        host.Frames(2);
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["p.frame", "framer.frame", "p.after", "framer.after"], log.Where(static l => !l.EndsWith(".step")));
+    }
+
     [Fact]
     public void Fifty_steps_run_per_second_of_game_time_and_none_at_speed_zero()
     {

@@ -44,6 +44,67 @@ public class ObjectTests
         Assert.Equal(90, copy.Rotation);
     }
 
+    private sealed class Spawner : SceneScript
+    {
+        public SceneObject? burst;
+    }
+
+    private sealed class Burst : SceneScript
+    {
+        public SceneObject? part;
+        public Action<string>? log;
+        private int _hooks;
+        public int Hooks => _hooks;
+        public override void on_create() { _hooks++; log?.Invoke($"create {Owner.Position2.X}"); }
+        public override void on_begin() { _hooks++; log?.Invoke("begin"); }
+    }
+
+    // Two scene objects refer to the template, so the load makes copies ahead; the third spawn finds none left.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Spawning_a_template_gives_a_new_looking_copy_whether_or_not_it_was_made_ahead(int spawns)
+    {
+        var log = new List<string>();
+        var prototype = new SceneObject("burst");
+        var piece = new SceneObject("piece");
+        piece.SetParent(prototype);
+        prototype.AddComponent(new Burst { part = piece, log = log.Add });
+        var content = new CodeContent().Template("burst", prototype)
+            .Scene("s", () => [Holding("a", prototype), Holding("b", prototype)]);
+        var game = new GameRuntime(content);
+        game.LoadSceneNow("s");
+
+        var copies = new List<SceneObject>();
+        for (int i = 0; i < spawns; i++)
+        {
+            copies.Add(game.Spawn(prototype, new Vector3(i, 0, 0), 0));
+            game.RunFrame();
+        }
+
+        Assert.Equal(spawns, copies.Distinct().Count());
+        for (int i = 0; i < spawns; i++)
+        {
+            var copy = copies[i];
+            var b = copy.GetComponent<Burst>()!;
+            Assert.NotSame(prototype, copy);
+            Assert.True(copy.InScene);
+            Assert.Equal(i, copy.Position2.X);
+            Assert.Same(copy.Children[0], b.part); // references inside point at the copy's own parts
+            Assert.Equal(2, b.Hooks); // its own on_create and on_begin, fresh private state
+        }
+        Assert.Equal(Enumerable.Range(0, spawns).SelectMany(i => new[] { $"create {i}", "begin" }), log);
+        Assert.False(prototype.InScene);
+        Assert.Equal(0, prototype.GetComponent<Burst>()!.Hooks);
+    }
+
+    private static SceneObject Holding(string name, SceneObject template)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(new Spawner { burst = template });
+        return o;
+    }
+
     [Fact]
     public void A_child_transform_is_relative_to_its_parent()
     {

@@ -153,6 +153,22 @@ public class BodyTests
         Assert.True(ball.Position2.Y < 5);
     }
 
+    // 75 u/s carries the ball 1.5 units a step, from clear of a thin wall to past it: only a sweep stops it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bullet_stops_at_a_thin_wall_it_would_pass_in_one_step(bool bullet)
+    {
+        using var s = new PhysicsScene();
+        s.Add("wall", new Vector2(5, 0), new BoxCollider { size = new Vector2(0.1f, 4) });
+        var body = new Body { bullet = bullet, gravityScale = 0 };
+        var ball = s.Add("ball", Vector2.Zero, body, new CircleCollider { radius = 0.25f });
+        body.velocity = new Vector2(75, 0);
+        s.Step(10);
+        if (bullet) Assert.True(ball.Position2.X > 4.5f && ball.Position2.X < 4.75f, $"ball at {ball.Position2.X}");
+        else Assert.True(ball.Position2.X > 10, $"ball at {ball.Position2.X}");
+    }
+
     [Fact]
     public void Transform_and_body_stay_in_step_both_ways()
     {

@@ -61,6 +61,25 @@ public sealed class LevelWalkthroughTests
         Assert.EndsWith($" hash={first}", output.Split('\n')[0].TrimEnd());
     }
 
+    [Fact]
+    public void Verify_in_parallel_processes_prints_what_one_process_finds_in_the_same_order()
+    {
+        var levels = new LevelVerifier(Content.Value).VerifiableScenes();
+        var expected = new List<string>();
+        for (int ball = 1; ball <= 4; ball++)
+            foreach (var scene in levels)
+            {
+                var verdict = new LevelVerifier(Content.Value, ball).Verify(scene);
+                expected.Add($"ball {ball}: {verdict.Line()} hash={verdict.Hash}");
+            }
+        expected.Add($"{expected.Count} passed, 0 failed");
+
+        var (code, output, errors) = RunTools("verify", "--hash", "--ball", "all", "--jobs", "3", "--content", ContentRoot);
+
+        Assert.True(code == 0, errors + output);
+        Assert.Equal(expected, output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     private static (int Code, string Output, string Errors) RunTools(params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())

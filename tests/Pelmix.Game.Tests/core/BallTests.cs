@@ -6,9 +6,16 @@ namespace Pelmix.Game.Tests.Core;
 
 public class BallTests
 {
-    // The ground is a trigger zone on the ground layer and the ball floats: the probe sees ground, but no contact
-    // or gravity disturbs the forces being measured.
-    private static LevelFixture Floating() => new LevelFixture(groundIsTrigger: true).Started();
+    // The ground is a trigger zone on the ground layer and the shipped ball floats without drag: the probe sees
+    // ground, but no contact, gravity or drag disturbs the forces being measured.
+    private static LevelFixture Floating()
+    {
+        var f = new LevelFixture(groundIsTrigger: true).Started();
+        var body = f.Ball!.GetComponent<Body>()!;
+        body.linearDrag = 0;
+        body.rollingDrag = 0;
+        return f;
+    }
 
     [Theory]
     [InlineData(true, 1f, 130f, 0f, -0.09f)]

@@ -5,8 +5,8 @@ using Pelmix.Game;
 namespace Pelmix.Game.Tests.Core;
 
 /// <summary>
-/// A small level built in code: level manager with HUD, four balls with cameras, flat ground, a fade object,
-/// and the scenes a level leads to. Each test gets its own store and recording services.
+/// A small level built in code: level manager with HUD, the four shipped balls with cameras, flat ground, a fade
+/// object, and the scenes a level leads to, on the shipped content's layers. Each test gets its own store and recording services.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class LevelFixture : IDisposable
         AdsManager.ResetForNewRun();
         before?.Invoke(Store);
         var services = new GameServices { Ads = Ads, Audio = Audio };
-        var content = new CodeContent()
+        var content = new CodeContent { Layers = ShippedContent.Library.Layers }
             .Scene("menusence", () => [])
             .Scene("hlevel1", () => BuildLevel("level1", groundIsTrigger).Concat(extras?.Invoke() ?? []))
             .Scene("hlevel2", () => []);
@@ -38,7 +38,7 @@ internal sealed class LevelFixture : IDisposable
     public GameRuntime Game => Host.Game;
     public SceneObject ManagerObject => Game.Objects.FindWithTag(GameManger.Tag)!;
     public GameManger Manager => ManagerObject.GetComponent<GameManger>()!;
-    public SceneObject? Ball => Game.Objects.FindWithTag("p");
+    public SceneObject? Ball => Game.Objects.FindWithTag(LevelCalls.BallTag);
     public CatControl BallControl => Ball!.GetComponent<CatControl>()!;
     public int Key(string key) => Store.Get(key);
     public SceneObject Named(string name) => Game.Objects.All.First(o => o.Name == name && !o.IsDestroyed);
@@ -61,8 +61,8 @@ internal sealed class LevelFixture : IDisposable
         ground.AddComponent(new BoxCollider { size = new Vector2(400, 1), isTrigger = groundIsTrigger });
         yield return ground;
 
-        var fade = new SceneObject("fade", "fadecontroller");
-        fade.AddComponent(new Animator { states = [AnimState.OnTrigger("fadeout", "fadeout")] });
+        var fade = new SceneObject("fade", LevelCalls.FadeTag);
+        fade.AddComponent(new Animator { states = [AnimState.OnTrigger(LevelCalls.FadeOutTrigger, LevelCalls.FadeOutTrigger)] });
         fade.AddComponent(new fadecontrollerscript());
         yield return fade;
 
@@ -90,21 +90,20 @@ internal sealed class LevelFixture : IDisposable
         var cams = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var ball = new SceneObject($"p{i + 1}", "p") { LocalPosition = new Vector3(0, 0.5f, 0) };
-            ball.AddComponent(new Body { mass = 1, gravityScale = groundIsTrigger ? 0 : 1 });
-            ball.AddComponent(new CircleCollider { radius = 0.5f });
-            ball.AddComponent(new Animator());
-            var probe = new SceneObject("probe") { LocalPosition = new Vector3(0, -0.45f, 0) };
-            probe.SetParent(ball, keepWorldPose: false);
-            ball.AddComponent(new CatControl { groundcheckpoint = probe, groundcheckradius = 0.15f });
-            ball.AddComponent(new JumpSound());
-            ball.AddComponent(new BallCameraTarget());
+            // the shipped balls themselves, so the fixture feels what a player feels
+            var ball = ShippedContent.Library.BuildTemplate($"ball{i + 1}");
+            ball.Name = $"p{i + 1}";
+            ball.LocalPosition = new Vector3(0, 0.5f, 0);
+            if (groundIsTrigger) ball.GetComponent<Body>()!.gravityScale = 0;
+            // as in the levels: the first ball is on until the level manager switches the chosen one on
+            ball.SetActive(i == 0);
             balls[i] = ball;
             yield return ball;
 
             var cam = new SceneObject($"cam{i + 1}", "MainCamera");
             cam.AddComponent(new Camera());
             cam.AddComponent(new CameraFollow { target = ball.GetComponent<BallCameraTarget>(), lookAheadDstX = 2, lookSmoothTimeX = 0.5f, verticalSmoothTime = 0.3f });
+            cam.SetActive(i == 0);
             cams[i] = cam;
             yield return cam;
         }

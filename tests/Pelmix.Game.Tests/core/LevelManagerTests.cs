@@ -43,7 +43,7 @@ public class LevelManagerTests
         f.Manager.OnZombiePush();
         Assert.Equal(0, f.Key("life1"));
         Assert.False(f.Named("h1").ActiveSelf);
-        Assert.Equal(6, f.Ball!.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(BallLook.Dead, BallLook.Of(f.Ball!));
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class LevelManagerTests
         Assert.True(f.Named("h3").ActiveSelf);
         f.Manager.Die(); // a hazard touched after the goal
         Assert.False(f.Manager.IsDying);
-        Assert.NotEqual(6, f.Ball!.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.NotEqual(BallLook.Dead, BallLook.Of(f.Ball!));
 
         f.Seconds(1.4); // past the moment a death would have reloaded the level
         Assert.Equal("hlevel1", f.Game.Scenes.ActiveName);
@@ -139,7 +139,7 @@ public class LevelManagerTests
         var ball = f.Ball!;
         f.Seconds(0.8);
         Assert.False(ball.GetComponent<CircleCollider>()!.enabled);
-        Assert.Equal(5, ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(BallLook.Zone5, BallLook.Of(ball));
         Assert.Equal("fadeout", f.Named("fade").GetComponent<Animator>()!.State);
         Assert.Equal(livesAfter, f.Key("totallives"));
         Assert.Equal("hlevel1", f.Game.Scenes.ActiveName);
@@ -164,7 +164,7 @@ public class LevelManagerTests
 
         f.Manager.OnZombiePush1();
         Assert.False(f.Named("h3").ActiveSelf);
-        Assert.Equal(2, f.Ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(BallLook.Hurt, BallLook.Of(f.Ball));
     }
 
     [Fact]
@@ -178,13 +178,13 @@ public class LevelManagerTests
         f.Ball!.Position = new Vector3(0, 5, 0);
         f.Frame();
         f.Manager.OnHitDestroy();
-        Assert.Equal(0, f.Ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(BallLook.Stomp, BallLook.Of(f.Ball));
         f.Seconds(0.25);
         Assert.Equal(0, f.Key("star"));
         f.Seconds(0.1);
         Assert.Equal(1, f.Key("star"));
         Assert.Equal(0.0666f, f.Named("meter").GetComponent<UIImage>()!.fillAmount, 4);
-        Assert.Equal(1, f.Ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(BallLook.Rewarded, BallLook.Of(f.Ball));
     }
 
     [Fact]

@@ -15,14 +15,14 @@ public class FirstLevelHazardTests
         public void Sample(InputState state, GameRuntime _)
         {
             state.Horizontal = 1;
-            var ball = game.Objects.FindWithTag("p");
+            var ball = game.Objects.FindWithTag(LevelCalls.BallTag);
             var control = ball?.GetComponent<CatControl>();
             if (ball is null || control is null || !control.istouchingground) return;
             float x = ball.Position.X;
             if (hopGaps)
                 foreach (var spot in JumpSpots)
                     if (x > spot - 1.5f && x < spot) state.JumpPressed = true;
-            var zombie = game.Objects.FindWithTag("zom");
+            var zombie = game.Objects.FindWithTag(LevelCalls.ZombieTag);
             // jump from about eight units before it, at the foot of its hill: the ball comes down on its top
             if (hopZombie && zombie is not null && zombie.Position.X - x is > 7f and < 8.5f) state.JumpPressed = true;
         }
@@ -42,7 +42,7 @@ public class FirstLevelHazardTests
     public void A_hop_onto_the_zombie_stomps_it_for_a_star()
     {
         using var host = Play(hopZombie: true, hopGaps: true);
-        var zombie = host.Game.Objects.FindWithTag("zom")!;
+        var zombie = host.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         int starsBefore = -1;
         for (int i = 0; i < 60 * 25 && !zombie.IsDestroyed; i++)
         {
@@ -61,8 +61,8 @@ public class FirstLevelHazardTests
     {
         using var host = Play(hopZombie: false, hopGaps: false);
         host.Frames(90); // the zombie is patrolling now
-        var ball = host.Game.Objects.FindWithTag("p")!;
-        var zombie = host.Game.Objects.FindWithTag("zom")!;
+        var ball = host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
+        var zombie = host.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         ball.Position = new System.Numerics.Vector3(zombie.Position.X - 3, 2.95f, 0); // on the hilltop, rolling at it
         for (int i = 0; i < 60 * 5 && host.Game.Store.Get("life1") == 3; i++) host.Game.RunFrame();
         host.Frames(30);
@@ -75,9 +75,9 @@ public class FirstLevelHazardTests
     {
         using var host = Play(hopZombie: false, hopGaps: false);
         host.Frames(1); // the chosen ball stays, the others go
-        var ball = host.Game.Objects.FindWithTag("p")!;
-        for (int i = 0; i < 60 * 10 && ball.GetComponent<Animator>()!.GetInteger("pstate") != 6; i++) host.Game.RunFrame();
-        Assert.Equal(6, ball.GetComponent<Animator>()!.GetInteger("pstate"));
+        var ball = host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
+        for (int i = 0; i < 60 * 10 && BallLook.Of(ball) != BallLook.Dead; i++) host.Game.RunFrame();
+        Assert.Equal(BallLook.Dead, BallLook.Of(ball));
         Assert.InRange(ball.Position.X, 36, 38.5);
         host.Frames(120);
         Assert.Equal(4, host.Game.Store.Get("totallives"));

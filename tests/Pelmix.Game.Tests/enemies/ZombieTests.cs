@@ -8,8 +8,7 @@ namespace Pelmix.Game.Tests.Enemies;
 public class ZombieTests
 {
     // The layer the zombie templates are on.
-    private static readonly int EnemyLayer =
-        ContentLibrary.Open(Content.LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry()).Layers.IndexOf("Enemy");
+    private static readonly int EnemyLayer = ShippedContent.Library.Layers.IndexOf("Enemy");
 
     private static LevelFixture Level(Func<IEnumerable<SceneObject>> extras) =>
         new LevelFixture(s => { s.Set("selection", 1); s.Set("totallives", 5); }, extras);
@@ -17,7 +16,7 @@ public class ZombieTests
     /// <summary>A zombie object built like the templates: body, polygon, animator, voice and its script.</summary>
     internal static SceneObject Zombie(StompableZombie script, float x, float y = 0.8f, string name = "zombie")
     {
-        var z = new SceneObject(name, "zom") { Layer = EnemyLayer, LocalPosition = new Vector3(x, y, 0) };
+        var z = new SceneObject(name, LevelCalls.ZombieTag) { Layer = EnemyLayer, LocalPosition = new Vector3(x, y, 0) };
         z.AddComponent(new Body { mass = 3, fixedRotation = true });
         z.AddComponent(new PolygonCollider { points = [new(-0.4f, -0.8f), new(0.4f, -0.8f), new(0.4f, 0.8f), new(-0.4f, 0.8f)] });
         z.AddComponent(new Animator());
@@ -82,7 +81,8 @@ public class ZombieTests
                 Assert.Contains("once stomp 1", f.Audio.Calls);
                 break;
             case "nothing":
-                Assert.Equal(Vector2.Zero, v);
+                // no throw: the ball only settles on the ground under it
+                Assert.True(v.Length() < 0.5f, $"moved {v}");
                 Assert.Equal(3, f.Key("life1"));
                 Assert.True(script.mu);
                 break;
@@ -303,7 +303,7 @@ public class ZombieTests
         script.on_zone_enter(f.Ball!);
         f.Seconds(0.55);
         Assert.False(bomb.IsDestroyed);
-        Assert.NotEqual(6, Look(f.Ball!).GetInteger("pstate"));
+        Assert.NotEqual(BallLook.Dead, Look(f.Ball!).GetInteger(BallLook.Parameter));
         f.Seconds(0.1);
         Assert.True(bomb.IsDestroyed);
         Assert.Single(f.Audio.Calls, c => c == "once explosion 1");
@@ -316,7 +316,7 @@ public class ZombieTests
         var bomb = f.Named("bomb");
         bomb.Position = f.Ball!.Position + new Vector3(0.85f, 0, 0); // a real touch
         f.Seconds(0.1);
-        Assert.Equal(6, Look(f.Ball!).GetInteger("pstate"));
+        Assert.Equal(BallLook.Dead, Look(f.Ball!).GetInteger(BallLook.Parameter));
         Assert.Equal(1, Look(bomb).GetInteger("bstate"));
         f.Seconds(0.6);
         Assert.True(bomb.IsDestroyed);

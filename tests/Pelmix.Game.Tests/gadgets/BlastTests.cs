@@ -76,12 +76,7 @@ public class BlastTests
         using var f = Level(("blastcharge", 0, 0.45f), ("zombie", -distance, 0.7f));
         f.Started();
         var ball = f.Ball!;
-        var ballBody = ball.GetComponent<Body>()!;
-        var shipped = Content.BuildTemplate("ball").GetComponent<Body>()!; // the players' balls
-        ballBody.mass = shipped.mass;
-        ballBody.linearDrag = shipped.linearDrag;
-        ballBody.rollingDrag = shipped.rollingDrag;
-        ballBody.gravityScale = shipped.gravityScale;
+        var ballBody = ball.GetComponent<Body>()!; // the fixture's ball is the players' own
         var zombie = Find(f, "Zombie");
         zombie.GetComponent<zombiscript1>()!.moveforce = 0; // stands still for the measurement
         ball.Position = new Vector3(distance, 0.5f, 0);

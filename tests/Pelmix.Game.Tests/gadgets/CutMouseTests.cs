@@ -47,6 +47,19 @@ public class CutMouseTests
     }
 
     [Fact]
+    public void Paused_a_drag_across_the_rope_cuts_nothing_and_a_swipe_running_at_the_pause_ends()
+    {
+        using var s = Bench([0]);
+        s.Frames(2);
+        s.Press(new Vector2(-3, 0.9f));
+        s.Game.Time.Speed = 0;
+        s.Drag(new Vector2(3, 0.9f));
+        s.Game.Time.Speed = 1;
+        s.Drag(new Vector2(-3, 0.9f)); // still held after the resume: the old swipe does not carry on
+        Assert.Empty(Cuts(s, 0));
+    }
+
+    [Fact]
     public void A_swipe_from_empty_space_to_beyond_cuts_the_rope_where_one_stretch_crosses_it()
     {
         using var s = Bench([0]);

@@ -30,7 +30,7 @@ internal sealed class BallFeel : IDisposable
             Meadow(library.BuildTemplate(template), terrain ?? FlatMeadow).Concat(extras?.Invoke(library) ?? []));
         _host = new HeadlessHost(content);
         _host.Load("lab");
-        _ball = _host.Game.Objects.FindWithTag("p")!;
+        _ball = _host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
         _body = _ball.GetComponent<Body>()!;
         _control = _ball.GetComponent<CatControl>();
         tune?.Invoke(_body);

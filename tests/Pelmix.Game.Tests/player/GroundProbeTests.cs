@@ -80,7 +80,7 @@ public class GroundProbeTests
             zombie.GetComponent<Body>()!.kind = BodyKind.Kinematic; // held where it stands
             return [zombie];
         });
-        var zombie = feel.Game.Objects.FindWithTag("zom")!;
+        var zombie = feel.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         feel.Frames(70); // the zombie knows the ball now
 
         feel.Place(new Vector2(zombieX + offset, 3.2f));

@@ -47,7 +47,7 @@ public class HazardTemplateTests
             var all = new List<SceneObject>();
             root.CollectTree(all);
             var zombie = all.Select(o => o.GetComponent<StompableZombie>()).Single(z => z is not null)!;
-            Assert.Equal("zom", zombie.Owner.Tag);
+            Assert.Equal(LevelCalls.ZombieTag, zombie.Owner.Tag);
             Assert.Contains(zombie.orgzom, all);
             Assert.True(zombie.moveforce > 0);
             Assert.NotNull(zombie.mydes);

@@ -18,7 +18,7 @@ public class HazardTests
         return o;
     }
 
-    private static bool Dead(LevelFixture f) => f.Ball!.GetComponent<Animator>()!.GetInteger("pstate") == 6;
+    private static bool Dead(LevelFixture f) => BallLook.Of(f.Ball!) == BallLook.Dead;
 
     public static TheoryData<string> Killers => ["desit", "desit2", "desit3", "DPE", "tirgger", "tirgger zone"];
 
@@ -130,7 +130,7 @@ public class HazardTests
 
         // an enemy falls onto it
         var zom = Thing("zom", 8, 2.5f, new Body(), new CircleCollider { radius = 0.4f });
-        zom.Tag = "zom";
+        zom.Tag = LevelCalls.ZombieTag;
         f.Game.Add(zom);
         f.Seconds(0.5);
         Assert.True(hazard.Released);
@@ -172,14 +172,14 @@ public class HazardTests
     }
 
     [Theory]
-    [InlineData(true, 4)]
-    [InlineData(false, 5)]
+    [InlineData(true, BallLook.Zone4)]
+    [InlineData(false, BallLook.Zone5)]
     public void Look_zones_set_the_balls_state(bool first, int pstate)
     {
         using var f = Level(() => [Thing("zone", 3, 0.5f, new BoxCollider { size = new Vector2(1, 2), isTrigger = true }, first ? new w1() : new w2())]);
         f.Ball!.Position = new Vector3(3, 0.5f, 0);
         f.Seconds(0.1);
-        Assert.Equal(pstate, f.Ball!.GetComponent<Animator>()!.GetInteger("pstate"));
+        Assert.Equal(pstate, BallLook.Of(f.Ball!));
         Assert.False(Dead(f));
     }
 }

@@ -24,22 +24,22 @@ public class ZombieThrowTests
         host.Game.Store.Set("totallives", 5);
         host.Load(Level);
         host.Frames(70); // the zombie knows the ball and patrols
-        var zombie = host.Game.Objects.FindWithTag("zom")!;
+        var zombie = host.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         var script = zombie.GetComponent<StompableZombie>()!;
         // wait for the heading wanted: coming at a ball on its left means heading left
         for (int i = 0; i < 60 * 8 && script.mn != zombieComing; i++) host.Frame();
         Assert.Equal(zombieComing, script.mn);
 
-        var ball = host.Game.Objects.FindWithTag("p")!;
+        var ball = host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
         var look = ball.GetComponent<Animator>()!;
         ball.Position = new Vector3(zombie.Position.X - 4, 0.5f, 0);
-        int pushes = 0, state = look.GetInteger("pstate");
+        int pushes = 0, state = look.GetInteger(BallLook.Parameter);
         double firstPush = -1;
         for (int i = 0; i < 60 * 4; i++)
         {
             // roll at it until the first push, then let go, as a player who has just been hit does
             host.Frame(input => input.Horizontal = pushes == 0 ? stick : 0);
-            int now = look.GetInteger("pstate");
+            int now = look.GetInteger(BallLook.Parameter);
             if (now == 2 && state != 2)
             {
                 pushes++;

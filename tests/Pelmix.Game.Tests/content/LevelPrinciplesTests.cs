@@ -1,0 +1,67 @@
+using Pelmix.Engine;
+using Pelmix.Tools;
+using static Pelmix.Tools.LevelPrinciples;
+
+namespace Pelmix.Game.Tests.Content;
+
+/// <summary>
+/// Every level against every level check, the same checks `stats` runs. Levels 1 to 6 were built before the checks
+/// and break some principles; a later rebuild of world one fixes them. Their findings of today are held in
+/// <see cref="Known"/>: a finding that is not listed fails the test (a level got worse, or a new level breaks a
+/// principle), and so does a listed one that no longer occurs (it was fixed: take it off the list).
+/// </summary>
+public sealed class LevelPrinciplesTests
+{
+    /// <summary>The findings levels 1 to 6 are known to have, by level and rule.</summary>
+    private static readonly (string Scene, string Rule)[] Known =
+    [
+        // star lines leave stretches of 16 to 21 units without a star, and (nearly) every star lies on the path
+        ("hlevel1", StarGap), ("hlevel3", StarGap), ("hlevel4", StarGap), ("hlevel5", StarGap), ("hlevel6", StarGap),
+        ("hlevel1", StarsOffPath), ("hlevel3", StarsOffPath), ("hlevel4", StarsOffPath), ("hlevel5", StarsOffPath), ("hlevel6", StarsOffPath),
+        // each level looks like the one before it: meadow ground under the same sky
+        ("hlevel2", NeighbourLook), ("hlevel3", NeighbourLook), ("hlevel4", NeighbourLook), ("hlevel5", NeighbourLook), ("hlevel6", NeighbourLook),
+        // new dangers come in pairs: pits with the first zombie, rolling hazards with spikes, fire with the fire zombie
+        ("hlevel1", TwoNewDangers), ("hlevel3", TwoNewDangers), ("hlevel4", TwoNewDangers),
+        // zombie pushes throw the ball into pits; level 5's second bomb zombie and level 6's field walker patrol
+        // right past a pit's far lip
+        ("hlevel2", PushIntoPit), ("hlevel4", PushIntoPit), ("hlevel5", PushIntoPit), ("hlevel6", PushIntoPit),
+        ("hlevel5", PatrolAtLip), ("hlevel6", PatrolAtLip),
+        // standing still at the start of level 3 (and at its flags) gets the ball killed by what rolls in; in level 6
+        // after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
+        ("hlevel3", RestartRoller), ("hlevel6", RestartRoller), ("hlevel6", RestartPatrol), ("hlevel6", DangerAtRestart),
+        // level 5: its third pit (5 wide, up to a ledge 1.5 higher) needs a run-up, and its second flag stands half way
+        ("hlevel5", GapReach), ("hlevel5", FlagPlace),
+    ];
+
+    private static readonly Lazy<LevelSurveyor> Surveyor = new(() =>
+        new LevelSurveyor(ContentLibrary.Open(LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry())));
+
+    [Fact]
+    public void Every_level_keeps_the_level_principles_but_for_the_known_findings()
+    {
+        var surveyor = Surveyor.Value;
+        var found = new List<Finding>();
+        foreach (var scene in surveyor.LevelScenes()) found.AddRange(LevelPrinciples.Check(surveyor.Survey(scene), surveyor));
+
+        var fresh = found.Where(f => !Known.Contains((f.Scene, f.Rule))).ToList();
+        var fixedOnes = Known.Where(k => !found.Any(f => (f.Scene, f.Rule) == k)).ToList();
+        Assert.True(fresh.Count == 0, "findings that are not known (mend the level, or the check):\n" + string.Join("\n", fresh));
+        Assert.True(fixedOnes.Count == 0, "known findings that no longer occur (take them off the list):\n" + string.Join("\n", fixedOnes.Select(static k => $"{k.Scene}: {k.Rule}")));
+    }
+
+    [Fact]
+    public void The_ball_reach_is_measured_from_the_ball_template()
+    {
+        var shipped = Surveyor.Value.Reach;
+        Assert.InRange(shipped.Rise, 3, 5); // the band the ball's feel table holds its jump height to
+        Assert.True(shipped.ShortRun.Distance > shipped.Standing.Distance, shipped.Describe());
+        Assert.True(shipped.Running.Distance >= shipped.ShortRun.Distance - 0.5f, shipped.Describe());
+
+        // a heavier fall in a copy of the content gives a lower, shorter jump: nothing about the ball is written down
+        using var content = new FixtureContent();
+        var template = Path.Combine(content.Root, "templates", "ball.json");
+        File.WriteAllText(template, File.ReadAllText(template).Replace("\"gravityScale\": 6", "\"gravityScale\": 9", StringComparison.Ordinal));
+        var heavier = BallReach.Measure(ContentLibrary.Open(content.Root, GameScripts.CreateRegistry()));
+        Assert.True(heavier.Rise < shipped.Rise - 0.5f && heavier.Standing.Distance < shipped.Standing.Distance, heavier.Describe());
+    }
+}
