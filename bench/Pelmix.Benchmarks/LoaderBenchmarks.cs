@@ -60,7 +60,7 @@ public class LoaderBenchmarks
     [Benchmark]
     public int OpenParseAndBuild500() => ContentLibrary.Open(_root, Registry()).BuildScene("big").Count;
 
-    // the game's scripts, and the two the scene names (the engine's demo scripts live with its tests)
+    // the game's scripts, and the two the scene names (the engine's demo scripts live with the play command's tests)
     private static ComponentRegistry Registry() =>
         GameScripts.CreateRegistry().Register<LoaderTicker>("DemoTicker").Register<LoaderSpawner>("DemoSpawner");
 

@@ -7,7 +7,7 @@ namespace Pelmix.Tools;
 /// <summary>
 /// play SCENE [--seconds S] [--content DIR]: runs a scene headlessly with no input for S seconds of game time
 /// and prints the store it ends with (non-zero keys, ordinal order), then the active scene and frame count.
-/// The scripts are the game's unless <c>registry</c> gives others (the engine's tests play their own demo).
+/// The scripts are the game's unless <c>registry</c> gives others (the tests play the engine's demo scenes with theirs).
 /// </summary>
 public static class PlayCommand
 {
