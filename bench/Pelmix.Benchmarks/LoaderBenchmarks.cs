@@ -29,7 +29,7 @@ public class LoaderBenchmarks
                            { "id": "feet", "parent": "w", "position": [0, -0.5] } ] }
             """);
         File.WriteAllText(Path.Combine(root, "scenes", "big.json"), BigScene(500));
-        _library = ContentLibrary.Open(root, GameScripts.CreateRegistry());
+        _library = ContentLibrary.Open(root, Registry());
         _library.BuildScene("big"); // parse and check once, as the first load does
     }
 
@@ -58,7 +58,11 @@ public class LoaderBenchmarks
 
     /// <summary>The first load of the scene: reading, parsing and checking the file, then the build.</summary>
     [Benchmark]
-    public int OpenParseAndBuild500() => ContentLibrary.Open(_root, GameScripts.CreateRegistry()).BuildScene("big").Count;
+    public int OpenParseAndBuild500() => ContentLibrary.Open(_root, Registry()).BuildScene("big").Count;
+
+    // the game's scripts, and the two the scene names (the engine's demo scripts live with the play command's tests)
+    private static ComponentRegistry Registry() =>
+        GameScripts.CreateRegistry().Register<LoaderTicker>("DemoTicker").Register<LoaderSpawner>("DemoSpawner");
 
     [GlobalCleanup]
     public void Cleanup()

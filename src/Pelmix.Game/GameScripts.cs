@@ -19,9 +19,6 @@ public static class GameScripts
 
         // ---- the game's scripts -------------------------------------------------------------------------
         registry
-            .Register<DemoTicker>()
-            .Register<DemoSpawner>()
-            .Register<DemoSceneSwitch>()
             .Register<AdsManager>()
             .Register<AdsScript>()
             .Register<ADSTEST>()
@@ -59,6 +56,22 @@ public static class GameScripts
             .Register<firecircle1>()
             .Register<w1>()
             .Register<w2>()
+            // force pads, push zones and the self-contained ball
+            .Register<addforceonplayer>()
+            .Register<addforceonplayer1>()
+            .Register<addforceonbomb>()
+            .Register<addforceonplayer2>()
+            .Register<addforceonplayer3>()
+            .Register<updownforce>()
+            .Register<trans>()
+            .Register<trans1>()
+            .Register<jumping>()
+            .Register<PlatformerCharacter2D>()
+            .Register<Platformer2DUserControl>()
+            .Register<PlatformerCharacter2D1>()
+            .Register<PlatformerCameraTarget>()
+            .Register<BallRig>()
+            .Register<BenchLives>()
             // bombs and blasts
             .Register<bombscript>()
             .Register<expscript>()

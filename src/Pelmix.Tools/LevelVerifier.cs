@@ -171,15 +171,16 @@ public sealed class LevelVerifier(ContentLibrary content, int ball = 1)
         return new RunReport(run, restartPoints, counterC1, counterC2);
     }
 
-    // The flags in the scene say which restarts the level has.
+    // The flags in the scene say which restarts the level has, and so do the checkpoint zones of the self-contained
+    // ball controllers.
     private static int[] RestartPointsOf(GameRuntime game)
     {
         bool first = false, second = false;
         foreach (var o in game.Objects.All)
         {
             if (o.IsDestroyed) continue;
-            if (o.GetComponent<myflag>() is not null) first = true;
-            if (o.GetComponent<myflag1>() is not null) second = true;
+            if (o.GetComponent<myflag>() is not null || o.Tag == PlatformerTags.Checkpoint1) first = true;
+            if (o.GetComponent<myflag1>() is not null || o.Tag == PlatformerTags.Checkpoint2) second = true;
         }
         return (first, second) switch
         {

@@ -7,12 +7,13 @@ namespace Pelmix.Tools;
 /// <summary>
 /// play SCENE [--seconds S] [--content DIR]: runs a scene headlessly with no input for S seconds of game time
 /// and prints the store it ends with (non-zero keys, ordinal order), then the active scene and frame count.
+/// The scripts are the game's unless <c>registry</c> gives others (the tests play the engine's demo scenes with theirs).
 /// </summary>
 public static class PlayCommand
 {
     public const string Usage = "usage: pelmix-tools play SCENE [--seconds S] [--content DIR]";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<ComponentRegistry>? registry = null)
     {
         string? scene = null, contentRoot = null;
         double seconds = 1;
@@ -50,7 +51,7 @@ public static class PlayCommand
         int ran = 0;
         try
         {
-            var content = ContentLibrary.Open(contentRoot, GameScripts.CreateRegistry());
+            var content = ContentLibrary.Open(contentRoot, (registry ?? GameScripts.CreateRegistry)());
             using var host = new HeadlessHost(content, new StateStore());
             host.Load(scene);
             for (; ran < frames; ran++) host.Frame();

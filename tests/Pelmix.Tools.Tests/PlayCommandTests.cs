@@ -1,6 +1,7 @@
 using Pelmix.Engine;
 using Pelmix.Engine.Tests.Content;
 using Pelmix.Game;
+using Pelmix.Tools.Tests.Demo;
 
 namespace Pelmix.Tools.Tests;
 
@@ -13,14 +14,14 @@ public sealed class PlayCommandTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = PlayCommand.Run(args, output, errors);
+        int code = PlayCommand.Run(args, output, errors, DemoScripts.Registry);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
     }
 
     [Fact]
     public void Playing_the_demo_prints_the_store_then_the_scene()
     {
-        var (code, output, errors) = Play("demo", "--content", GameContent);
+        var (code, output, errors) = Play("demo", "--content", DemoScripts.ContentRoot);
 
         Assert.Equal(0, code);
         Assert.Equal("", errors);
@@ -30,7 +31,7 @@ public sealed class PlayCommandTests
     [Fact]
     public void The_demo_switches_scene_after_two_seconds()
     {
-        var (code, output, _) = Play("demo", "--seconds", "2.5", "--content", GameContent);
+        var (code, output, _) = Play("demo", "--seconds", "2.5", "--content", DemoScripts.ContentRoot);
 
         Assert.Equal(0, code);
         Assert.Equal("scene=demo2 frames=150", output[^1]);
@@ -45,7 +46,7 @@ public sealed class PlayCommandTests
     [InlineData(2, "usage", "demo", "extra")]
     public void Bad_requests_fail_with_one_line(int expectedCode, string expected, params string[] args)
     {
-        var (code, output, errors) = Play([.. args, "--content", GameContent]);
+        var (code, output, errors) = Play([.. args, "--content", DemoScripts.ContentRoot]);
 
         Assert.Equal(expectedCode, code);
         Assert.Empty(output);

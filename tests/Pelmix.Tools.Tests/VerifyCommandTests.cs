@@ -19,8 +19,10 @@ public sealed class VerifyCommandTests
         Assert.Equal(0, code);
         Assert.Matches(@"^hlevel1 won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[0]);
         Assert.Matches(@"^\d+ passed, 0 failed$", lines[^1]);
-        // the lab scenes come after the levels, played the same way
-        Assert.Matches(@"^lab_gadgets won in \d+\.\d s$", lines[^2]);
+        // the lab scenes come after the levels in list order, played the same way (from the checkpoints too)
+        Assert.Matches(@"^lab_gadgets won in \d+\.\d s$", lines[^4]);
+        Assert.Matches(@"^lab_pads won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^3]);
+        Assert.Matches(@"^lab_platformer won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^2]);
     }
 
     // The walkthrough of the first level replaced (null: removed) in a copy of the content.
@@ -47,7 +49,7 @@ public sealed class VerifyCommandTests
     }
 
     [Theory]
-    [InlineData("demo")] // in the scene list, but neither a level nor a lab scene
+    [InlineData("star")] // in the scene list, but neither a level nor a lab scene
     [InlineData("hlevel99")]
     [InlineData("../hlevel1")]
     [InlineData("--fast")]

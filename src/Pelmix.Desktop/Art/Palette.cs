@@ -233,4 +233,25 @@ public static class Palette
     public static readonly Color StarBlue = Rgb(0xcfe3ff);
     public static readonly Color StarGold = Rgb(0xffe9a8);
     public static readonly Color NightHaze = Rgb(0x9d8fe8);
+
+    // ---- pads and push zones: springy and bright, never the danger colours; a pad and what it throws share a mark.
+    // The launch pad wears the pad pink above, a checkpoint token the sunny gold with the flag green.
+    /// <summary>The base every pad sits in: a deep slate, far from the steel of what kills.</summary>
+    public static readonly Color PadBase = Rgb(0x46507a);
+    public static readonly Color PadBaseLight = Rgb(0x7a86b8);
+    public static readonly Color Spring = Rgb(0xffc857);
+    public static readonly Color SpringShade = Rgb(0xd99a1e);
+    /// <summary>The throw pad and the mark on the body it throws.</summary>
+    public static readonly Color ThrowTeal = Rgb(0x1fc8a8);
+    public static readonly Color ThrowTealShade = Rgb(0x17907a);
+    public static readonly Color BombPadAmber = Rgb(0xffa94d);
+    public static readonly Color BombPadShade = Rgb(0xcc7322);
+    /// <summary>The launch zones' light: a warm coral and a sky blue, soft columns the ball flies through.</summary>
+    public static readonly Color LaunchCoral = Rgb(0xff8a7a);
+    public static readonly Color LaunchSky = Rgb(0x6cb8ff);
+    public static readonly Color LiftViolet = Rgb(0x8e6cef);
+    public static readonly Color LiftShade = Rgb(0x5b3fc0);
+    /// <summary>The gliding push zones: cool for a throw to the left, warm for one to the right.</summary>
+    public static readonly Color GlideCool = Rgb(0x8fb4ff);
+    public static readonly Color GlideWarm = Rgb(0xffc98a);
 }

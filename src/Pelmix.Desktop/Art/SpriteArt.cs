@@ -36,9 +36,10 @@ public static class SpriteArt
         list.AddRange(PropArt.Sprites());
         list.AddRange(SceneryArt.Sprites());
         list.AddRange(UiArt.Sprites());
-        // the gadgets and the night rows
+        // the gadgets, the night rows, the pads and push zones
         list.AddRange(GadgetArt.Sprites());
         list.AddRange(NightSkyArt.Sprites());
+        list.AddRange(PadArt.Sprites());
         return list;
     }
 }

@@ -32,6 +32,9 @@ public static class SoundSynth
         ["plate_click"] = () => Mix(Sweep(0.09f, 420, 170, Wave.Square, 0.35f), Noise(0.05f, 0.3f, 2500, 81)),
         ["plate_ding"] = () => Concat(Tone(0.06f, 880, Wave.Triangle, 0.4f), Tone(0.22f, 1320, Wave.Triangle, 0.4f)),
         ["best"] = () => Concat(Arpeggio(0.07f, Wave.Triangle, 0.4f, 1047, 1319, 1568, 2093), Tone(0.35f, 2637, Wave.Triangle, 0.35f)),
+        // a bomb landing on its pad: a dull thump under the pad's spring; a launch zone: a rising rush of air
+        ["pad_thump"] = () => Mix(Sweep(0.12f, 150, 60, Wave.Sine, 0.7f), Sweep(0.26f, 180, 700, Wave.Triangle, 0.3f)),
+        ["launch"] = () => Mix(Noise(0.45f, 0.35f, 3000, 91), Sweep(0.4f, 220, 1100, Wave.Sine, 0.35f)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

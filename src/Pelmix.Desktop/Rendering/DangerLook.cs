@@ -23,6 +23,24 @@ public static class DangerLook
     /// <summary>True when any script of <paramref name="o"/> kills the ball at its next touch.</summary>
     public static bool Kills(SceneObject o) => DangerRule.Kills(o);
 
+    /// <summary>
+    /// True when touching something of this tag kills the ball <paramref name="ball"/> says: the self-contained
+    /// controllers also die on tags ("bomb", "threelife" and, for the full one, the colour and chaser tags).
+    /// </summary>
+    public static bool KillsByTag(string tag, TagDanger ball) => ball switch
+    {
+        TagDanger.SelfContained => tag == PlatformerTags.Bomb || PlatformerTags.IsDeadly(tag),
+        TagDanger.Variant => tag is PlatformerTags.Bomb or PlatformerTags.ThreeLife,
+        _ => false,
+    };
+
+    /// <summary>Which tags kill <paramref name="ball"/> (the first active ball, or null).</summary>
+    public static TagDanger TagDangerOf(SceneObject? ball) =>
+        ball is null ? TagDanger.None
+        : ball.GetComponent<PlatformerCharacter2D>() is not null ? TagDanger.SelfContained
+        : ball.GetComponent<PlatformerCharacter2D1>() is not null ? TagDanger.Variant
+        : TagDanger.None;
+
     /// <summary>Glow strength 0..1 now; each hazard has its own phase so a row of them does not blink as one.</summary>
     public static float Pulse(SceneObject o, double now)
     {
@@ -38,3 +56,6 @@ public static class DangerLook
         atlas.Draw("glow", centre, size, new Vector2(0.5f, 0.5f), rotation, false, c);
     }
 }
+
+/// <summary>Which tags, besides the hazards' scripts, kill the ball of the running level.</summary>
+public enum TagDanger { None, SelfContained, Variant }

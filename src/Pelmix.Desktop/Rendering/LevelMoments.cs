@@ -29,6 +29,10 @@ public sealed class LevelMoments
     /// <summary>Where the ball was when it entered its current animation state (a stomp's ring stays there).</summary>
     public Vector2 BallStateAnchor { get; private set; }
     private int _ballChanges = -1;
+    /// <summary>Game time at which the ball's death began, by the level manager or by its own controller (NaN while alive).</summary>
+    public double BallDiedAt { get; private set; } = double.NaN;
+    /// <summary>Which tags kill the ball besides the hazards' scripts (the self-contained controllers die on tags).</summary>
+    public TagDanger TagDanger { get; private set; }
 
     public void Read(GameRuntime game)
     {
@@ -42,9 +46,14 @@ public sealed class LevelMoments
             _ballChanges = anim.StateChanges;
             BallStateAnchor = ball!.Position2;
         }
-        if (Manager is { IsDying: true } m)
+        TagDanger = DangerLook.TagDangerOf(ball);
+        BallDiedAt = Manager is { IsDying: true } m ? m.DiedAt
+            : ball?.GetComponent<PlatformerCharacter2D>() is { IsDying: true } self ? self.DiedAt
+            : ball?.GetComponent<PlatformerCharacter2D1>() is { IsDying: true } variant ? variant.DiedAt
+            : double.NaN;
+        if (!double.IsNaN(BallDiedAt))
         {
-            Shake = ShakeAfterDeath(now - (float)m.DiedAt);
+            Shake = ShakeAfterDeath(now - (float)BallDiedAt);
             HurtFlash = 0;
             return;
         }

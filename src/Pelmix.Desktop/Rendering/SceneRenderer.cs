@@ -102,7 +102,8 @@ public sealed class SceneRenderer
             var o = all[i];
             if (o.IsDestroyed || !o.InScene || !o.ActiveInHierarchy) continue;
             var comps = o.Components;
-            bool deadly = DangerLook.Kills(o);
+            bool tagDeadly = DangerLook.KillsByTag(o.Tag, _moments.TagDanger);
+            bool deadly = tagDeadly || DangerLook.Kills(o);
             for (int c = 0; c < comps.Count; c++)
             {
                 switch (comps[c])
@@ -112,6 +113,8 @@ public sealed class SceneRenderer
                         break;
                     case SpriteRenderer { IsLive: true, visible: true } s when s.HasSprite: _sprites.Add(new SpriteItem(s, s.order, seq++, deadly)); break;
                     case DPE { IsLive: true } when o.GetComponent<BoxCollider>() is { IsLive: true } zone: _killZones.Add(zone); break;
+                    // a zone whose tag kills the self-contained ball is its kill zone
+                    case BoxCollider { IsLive: true, isTrigger: true } zone when tagDeadly && o.GetComponent<DPE>() is not { IsLive: true }: _killZones.Add(zone); break;
                     case Backdrop { IsLive: true } b: _backdrops.Add(b); break;
                     case TerrainRenderer { IsLive: true } t: _terrain.Add(t); break;
                     case LineRenderer { IsLive: true, visible: true } l: _lines.Add(l); break;
@@ -285,7 +288,7 @@ public sealed class SceneRenderer
         if (anim.controller == StateLook.BallController)
         {
             // the ball stays popped for the whole death, whatever states the death routine sets after it
-            if (_moments.Manager is { IsDying: true } m) return StateLook.Of(anim.controller, "dead", now - (float)m.DiedAt, now);
+            if (!double.IsNaN(_moments.BallDiedAt)) return StateLook.Of(anim.controller, "dead", now - (float)_moments.BallDiedAt, now);
             if (state == "stomp" && Math.Abs(anim.StateEnteredAt - _flagReachedAt) < 1e-6) state = StateLook.Checkpoint;
         }
         return StateLook.Of(anim.controller, state, t, now);

@@ -42,6 +42,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
     /// <param name="now">game time, for steady pulses</param>
     public static StateLook Of(string controller, string state, float t, float now)
     {
+        if (PadLooks.TryOf(controller, state, t, out var pad)) return pad;
         if (controller == BallController)
         {
             switch (state)

@@ -26,7 +26,8 @@ public static class LevelWalkthrough
     }
 
     /// <summary>Whether the ball stands on ground it can jump from.</summary>
-    public static bool IsGrounded(SceneObject ball) => ball.GetComponent<CatControl>()?.istouchingground ?? false;
+    public static bool IsGrounded(SceneObject ball) =>
+        ball.GetComponent<CatControl>()?.istouchingground ?? ball.GetComponent<PlatformerCharacter2D>()?.isgrounded ?? false;
 
     /// <summary>
     /// The options for playing <paramref name="scene"/>: ground from the ball's controller, won by the level's

@@ -52,6 +52,17 @@ public class DangerLookTests
     [InlineData("crate", false)]
     [InlineData("bound_left", false)]
     [InlineData("nightsky", false)]
+    // the pads and push zones throw, lift and glide: nothing about them hurts
+    [InlineData("pad_launch", false)]
+    [InlineData("pad_throw", false)]
+    [InlineData("pad_bomb", false)]
+    [InlineData("launch_red", false)]
+    [InlineData("launch_blue", false)]
+    [InlineData("lift", false)]
+    [InlineData("lift_bottom", false)]
+    [InlineData("glide_left", false)]
+    [InlineData("glide_right", false)]
+    [InlineData("checkzone1", false)]
     public void Only_what_kills_on_touch_wears_the_danger_look(string template, bool deadly)
     {
         var drawn = Tree(Library.Value.BuildTemplate(template)).Where(o => o.GetComponent<SpriteRenderer>() is not null).ToList();

@@ -7,6 +7,7 @@ namespace Pelmix.Game.Tests.Player;
 /// <summary>
 /// One of the shipped ball templates on a stretch of terrain built like the levels' (a long flat meadow unless
 /// given other points), driven frame by frame the way a player drives it, with what else a test puts beside it.
+/// The terrain is tagged "g" too, so the self-contained ball stands on it as on a level's.
 /// </summary>
 internal sealed class BallFeel : IDisposable
 {
@@ -17,7 +18,7 @@ internal sealed class BallFeel : IDisposable
     private readonly HeadlessHost _host;
     private readonly SceneObject _ball;
     private readonly Body _body;
-    private readonly CatControl _control;
+    private readonly CatControl? _control;
 
     public static readonly Vector2[] FlatMeadow = [new(-60, 20), new(-60, 0), new(600, 0), new(600, 20)];
 
@@ -31,23 +32,23 @@ internal sealed class BallFeel : IDisposable
         _host.Load("lab");
         _ball = _host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
         _body = _ball.GetComponent<Body>()!;
-        _control = _ball.GetComponent<CatControl>()!;
+        _control = _ball.GetComponent<CatControl>();
         tune?.Invoke(_body);
     }
 
     public GameRuntime Game => _host.Game;
     public SceneObject Ball => _ball;
-    public CatControl Control => _control;
+    public CatControl Control => _control ?? throw new InvalidOperationException("not a stick ball");
     public Body Body => _body;
     public float X => _ball.Position.X;
     public float Y => _ball.Position.Y;
     public float Vx => _body.velocity.X;
-    public bool Grounded => _control.istouchingground;
+    public bool Grounded => LevelWalkthrough.IsGrounded(_ball);
     public double Now => _host.Game.Time.Now;
 
     private static IEnumerable<SceneObject> Meadow(SceneObject ball, Vector2[] terrain)
     {
-        var ground = new SceneObject("ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("ground", PlatformerTags.Ground) { Layer = Layers.Ground };
         ground.AddComponent(new ChainCollider { points = [.. terrain] });
         yield return ground;
         ball.LocalPosition = new Vector3(0, Radius, 0);

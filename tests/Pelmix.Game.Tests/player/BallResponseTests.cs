@@ -29,7 +29,7 @@ public class BallResponseTests
         ("seconds to land from a six-unit drop", 0, 1),
     ];
 
-    private static double Value(BallResponse r, string figure) => figure switch
+    internal static double Value(BallResponse r, string figure) => figure switch
     {
         "seconds until it visibly moves" => r.VisibleAfter,
         "seconds until 90 % of cruising speed" => r.NinetyPercentAfter,

@@ -1,6 +1,6 @@
 using Pelmix.Engine;
 
-namespace Pelmix.Game;
+namespace Pelmix.Tools.Tests.Demo;
 
 /// <summary>Loads another scene after a while, or at once when its button operation <see cref="Skip"/> is pressed.</summary>
 public sealed class DemoSceneSwitch : SceneScript

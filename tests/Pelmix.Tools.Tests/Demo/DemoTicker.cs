@@ -1,6 +1,6 @@
 using Pelmix.Engine;
 
-namespace Pelmix.Game;
+namespace Pelmix.Tools.Tests.Demo;
 
 /// <summary>Adds one to a store key every <see cref="interval"/> seconds: the heartbeat of the demo scene.</summary>
 public sealed class DemoTicker : SceneScript

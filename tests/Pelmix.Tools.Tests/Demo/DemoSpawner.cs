@@ -1,6 +1,6 @@
 using Pelmix.Engine;
 
-namespace Pelmix.Game;
+namespace Pelmix.Tools.Tests.Demo;
 
 /// <summary>Spawns a template by name at a marker once a delay has passed, and counts the spawn in the store.</summary>
 public sealed class DemoSpawner : SceneScript
