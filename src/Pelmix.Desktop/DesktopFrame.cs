@@ -3,6 +3,7 @@ using Pelmix.Desktop.Ads;
 using Pelmix.Desktop.Audio;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Rendering;
+using Pelmix.Desktop.Watch;
 using Pelmix.Engine;
 using Pelmix.Game;
 using Raylib_cs;
@@ -15,7 +16,8 @@ namespace Pelmix.Desktop;
 /// noted. A minimised window neither advances nor draws, and holds the sound.
 /// </summary>
 internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, GameFrameDriver driver, HouseAdBoard board,
-    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, IAudioOutput audio, DesktopTrace? trace)
+    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, IAudioOutput audio, DesktopTrace? trace,
+    LiveReload? reload = null)
 {
     private readonly InputState _overlayInput = new();
     private readonly Stopwatch _frameWatch = new();
@@ -112,7 +114,7 @@ internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, Gam
             if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
         }
         long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
-        bool advanced = driver.Advance(cardInput);
+        bool advanced = reload?.Advance(driver, cardInput) ?? driver.Advance(cardInput);
         updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
         if (devicesRead && mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
         trace?.Record(game, board, View);
