@@ -4,6 +4,7 @@ using Pelmix.Desktop.Audio;
 using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Rendering;
 using Pelmix.Desktop.Replays;
+using Pelmix.Desktop.Watch;
 using Pelmix.Engine;
 using Pelmix.Game;
 using Raylib_cs;
@@ -16,7 +17,8 @@ namespace Pelmix.Desktop;
 /// noted. A minimised window neither advances nor draws, and holds the sound.
 /// </summary>
 internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, GameFrameDriver driver, HouseAdBoard board,
-    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, BestRunsHost runs, IAudioOutput audio, DesktopTrace? trace)
+    RaylibDevices devices, InputMapper mapper, FramePresenter presenter, CanvasScaler scaler, BestRunsHost runs, IAudioOutput audio,
+    DesktopTrace? trace, LiveReload? reload = null)
 {
     private readonly InputState _overlayInput = new();
     private readonly Stopwatch _frameWatch = new();
@@ -115,7 +117,18 @@ internal sealed class DesktopFrame(DesktopOptions options, GameRuntime game, Gam
             if (cam is not null) cam.aspect = Letterbox.CanvasWidth / Letterbox.CanvasHeight;
         }
         long beforeUpdate = GC.GetAllocatedBytesForCurrentThread();
-        bool advanced = runs.Advance(driver, board, cardInput);
+        // live reload swaps fresh content in between frames, and keeps the game running past a broken file
+        reload?.BeforeFrame();
+        bool advanced;
+        try
+        {
+            advanced = runs.Advance(driver, board, cardInput);
+        }
+        catch (ContentException e) when (reload is not null)
+        {
+            advanced = reload.Faulted(e);
+        }
+        reload?.AfterFrame();
         updateBytes = GC.GetAllocatedBytesForCurrentThread() - beforeUpdate;
         if (devicesRead && mapper.FullscreenToggled) Raylib.ToggleBorderlessWindowed();
         trace?.Record(runs.Shown(game), board, View);

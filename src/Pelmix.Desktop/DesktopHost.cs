@@ -6,6 +6,7 @@ using Pelmix.Desktop.Input;
 using Pelmix.Desktop.Platform;
 using Pelmix.Desktop.Rendering;
 using Pelmix.Desktop.Replays;
+using Pelmix.Desktop.Watch;
 using Pelmix.Engine;
 using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
@@ -47,7 +48,9 @@ public sealed class DesktopHost : IDisposable
         // the content, the save and the first scene's file are read while the window opens;
         // screenshots never touch the player's save, so they come out the same on every machine
         bool inMemory = _options.Shot && _options.SaveFile is null;
-        using var early = StartupWork.Begin(_options.ContentRoot, inMemory ? null : () => OpenSave(_options.SaveFile), _options.Scene ?? TitleScene);
+        // live reload reads the folder a developer saves into, not the build's copy of it
+        string? contentRoot = _options.Watch ? ContentSources.EditedRoot(_options.ContentRoot) : _options.ContentRoot;
+        using var early = StartupWork.Begin(contentRoot, inMemory ? null : () => OpenSave(_options.SaveFile), _options.Scene ?? TitleScene);
         var glyphs = OpenWindow();
         var clock = Stopwatch.StartNew();
         var startup = new StartupTimes { WindowOpen = DateTime.Now - Process.GetCurrentProcess().StartTime };
@@ -74,7 +77,9 @@ public sealed class DesktopHost : IDisposable
         game.SceneLoaded += _ => presenter.Renderer.Particles.Clear();
         string start = StartSceneOf(game);
         using var trace = _options.TraceFile is { } traceFile ? new DesktopTrace(traceFile) : null;
-        var frame = new DesktopFrame(_options, game, new GameFrameDriver(game, _adBoard), _adBoard, _devices, _mapper, presenter, scaler, runs, audio, trace);
+        using var reload = _options.Watch ? LiveReload.Start(game, content, _options.WalkFile, () => _devices.KeyPressed(LiveReload.BackToStartKey),
+            _options.WalkFile is null ? null : WalkInput, fault => { presenter.Fault = fault; trace?.ContentFault = fault; }) : null;
+        var frame = new DesktopFrame(_options, game, new GameFrameDriver(game, _adBoard), _adBoard, _devices, _mapper, presenter, scaler, runs, audio, trace, reload);
         Begin(game, start, frame, runs);
         startup.ContentAndFirstScene = clock.Elapsed;
 
@@ -148,11 +153,13 @@ public sealed class DesktopHost : IDisposable
     {
         // A walkthrough plays in place of the devices; without one, a screenshot gets no input at all.
         if (_options.WalkFile is { } walkFile)
-            game.InputSource = new WalkthroughRunner(LoadWalk(walkFile), LevelWalkthrough.For(start));
+            game.InputSource = WalkInput(LoadWalk(walkFile), start);
         else if (!_options.Shot)
             game.InputSource = runs.Record(game, new DesktopInputSource(_devices, _mapper, () => frame.View));
         game.LoadSceneNow(start);
     }
+
+    private static IInputSource WalkInput(Walkthrough walk, string scene) => new WalkthroughRunner(walk, LevelWalkthrough.For(scene));
 
     private static Walkthrough LoadWalk(string path)
     {

@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public HouseAdPacing AdPacing { get; init; } = HouseAdPacing.Default;
     /// <summary>A file that receives a line of what is on screen several times a second (window tests read it).</summary>
     public string? TraceFile { get; init; }
+    /// <summary>Live reload: saved content (and the --walk file) reloads the running scene; see <see cref="Watch.LiveReload"/>.</summary>
+    public bool Watch { get; init; }
 
     public static bool TryParse(string[] args, out DesktopOptions options, out string? error)
     {
@@ -88,12 +90,16 @@ public sealed record DesktopOptions
                     if (string.IsNullOrWhiteSpace(t)) { error = "--trace needs a file"; return false; }
                     options = options with { TraceFile = t };
                     break;
+                case "--watch":
+                    options = options with { Watch = true };
+                    break;
                 default:
-                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --walk FILE.walk, --content DIR, --save FILE, --ad-pacing FIRST,BETWEEN, --trace FILE)";
+                    error = $"unknown option \"{a}\" (use --shot SCENE --seconds S --out FILE.png, --scene SCENE, --walk FILE.walk, --content DIR, --save FILE, --ad-pacing FIRST,BETWEEN, --trace FILE, --watch)";
                     return false;
             }
         }
         if (options.Shot && options.OutFile is null) { error = "--shot needs --out FILE.png"; return false; }
+        if (options.Shot && options.Watch) { error = "--watch reloads a running game; a screenshot ends before anything is saved"; return false; }
         if (options.OutFile is not null && !options.OutFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         { error = "--out must name a .png file"; return false; }
         return true;

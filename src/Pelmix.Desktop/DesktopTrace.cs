@@ -9,8 +9,9 @@ namespace Pelmix.Desktop;
 
 /// <summary>
 /// A machine-readable record of what the player has in front of them, for tests that drive the real window:
-/// one JSON object per line, six times a second, whenever the scene, the loading screen or a card changes, and
-/// every frame while the loading screen or a card is up. Ropes say where they hang on screen and how often they were cut.
+/// one JSON object per line, six times a second, whenever the scene, the loading screen, a card or a content fault
+/// (live reload) changes, and every frame while the loading screen or a card is up. Ropes say where they hang on
+/// screen and how often they were cut.
 /// Positions on screen are window pixels (where a click lands), the ball's is in world units. Off unless
 /// --trace names a file; it allocates, which the game's own frames never do.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class DesktopTrace : IDisposable
     private string? _lastScene;
     private bool _lastLoading;
     private HouseCardKind _lastCard;
+    private string? _lastFault;
 
     public DesktopTrace(string path)
     {
@@ -34,6 +36,9 @@ public sealed class DesktopTrace : IDisposable
         _json = new Utf8JsonWriter(_file);
     }
 
+    /// <summary>The content fault on screen (live reload), or null.</summary>
+    public string? ContentFault { get; set; }
+
     /// <summary>Called once per displayed frame, after the game ran or held.</summary>
     public void Record(GameRuntime game, HouseAdBoard board, Letterbox view)
     {
@@ -42,11 +47,12 @@ public sealed class DesktopTrace : IDisposable
         bool loading = game.UI.Loading.IsVisible;
         // every frame while something covers the scene: those moments are short and the order of things matters
         bool covered = loading || board.Card != HouseCardKind.None;
-        bool changed = scene != _lastScene || loading != _lastLoading || board.Card != _lastCard;
+        bool changed = scene != _lastScene || loading != _lastLoading || board.Card != _lastCard || ContentFault != _lastFault;
         if (!changed && !covered && _frames % EveryFrames != 0) return;
         _lastScene = scene;
         _lastLoading = loading;
         _lastCard = board.Card;
+        _lastFault = ContentFault;
 
         var j = _json;
         j.Reset(_file);
@@ -54,6 +60,8 @@ public sealed class DesktopTrace : IDisposable
         j.WriteNumber("frame", _frames);
         j.WriteNumber("gameFrames", game.UI.FrameCount);
         j.WriteString("scene", scene);
+        j.WriteNumber("loads", game.Scenes.LoadCount);
+        j.WriteString("contentFault", ContentFault);
         j.WriteNumber("loading", loading ? game.UI.Loading.Opacity : 0f);
         j.WriteNumber("speed", game.Time.Speed);
         j.WriteString("card", board.Card.ToString().ToLowerInvariant());

@@ -9,11 +9,11 @@ namespace Pelmix.Desktop;
 /// </summary>
 internal sealed class StartupWork : IDisposable
 {
-    private readonly Task<IContentSource> _content;
+    private readonly Task<DesktopContent> _content;
     private readonly Task<SqliteStoreBackend?> _save;
     private bool _saveTaken;
 
-    private StartupWork(Task<IContentSource> content, Task<SqliteStoreBackend?> save)
+    private StartupWork(Task<DesktopContent> content, Task<SqliteStoreBackend?> save)
     {
         _content = content;
         _save = save;
@@ -39,7 +39,7 @@ internal sealed class StartupWork : IDisposable
     }
 
     /// <summary>The content; its failure is thrown here, as opening it here would have.</summary>
-    public IContentSource Content() => _content.GetAwaiter().GetResult();
+    public DesktopContent Content() => _content.GetAwaiter().GetResult();
 
     /// <summary>The opened save (null for a store in memory); the caller owns it. Its failure is thrown here.</summary>
     public SqliteStoreBackend? Save()

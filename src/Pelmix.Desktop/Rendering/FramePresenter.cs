@@ -38,6 +38,9 @@ public sealed class FramePresenter : IDisposable
     /// <summary>Best times, the ghost and watched runs, drawn over the frame when the run keeps them.</summary>
     public Replays.BestRunsHost? Runs { get; set; }
 
+    /// <summary>A content fault to show over everything in one line (live reload), or null.</summary>
+    public string? Fault { get; set; }
+
     /// <summary>A canvas of another supersampling factor, and what draws on it at that size.</summary>
     public void Rescale(int scale)
     {
@@ -98,6 +101,7 @@ public sealed class FramePresenter : IDisposable
         if (game.UI.Loading.IsVisible) _overlays.DrawLoading(width, height, now, game.UI.Loading.Opacity);
         // adverts go over everything, the loading screen too: one the player cannot see cannot be closed
         _overlays.DrawAds(board, now);
+        _overlays.DrawFault(Fault, width, height);
         // our own work ends here: what follows is the last flush, the rasteriser and the swap
         submittedMs = frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndTextureMode();

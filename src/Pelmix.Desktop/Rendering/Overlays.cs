@@ -7,11 +7,18 @@ using static Pelmix.Desktop.Art.ArtPen;
 
 namespace Pelmix.Desktop.Rendering;
 
-/// <summary>What the desktop draws over the scene: on-screen controls, the fade, house ads, the loading card.</summary>
+/// <summary>What the desktop draws over the scene: on-screen controls, the fade, house ads, the loading card, a content fault.</summary>
 public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale)
 {
+    /// <summary>
+    /// The band a content fault is said on, in canvas units: across the foot of the screen, below the on-screen
+    /// controls and far from the pause button (top right) and the HUD.
+    /// </summary>
+    public const float FaultBandHeight = 40;
+
     private readonly float _s = canvasScale;
     private static readonly string[] BallNames = ["ball1", "ball2", "ball3", "ball4"];
+    private string? _faultText, _faultFitted;
 
     /// <summary>Canvas units (origin bottom-left, y up) to canvas-texture pixels.</summary>
     public Vector2 Px(Vector2 canvas) => new(canvas.X * _s, (Letterbox.CanvasHeight - canvas.Y) * _s);
@@ -148,5 +155,40 @@ public sealed class Overlays(SpriteAtlas atlas, GameFont font, float canvasScale
         }
         SpriteAtlas.End();
         font.DrawOutlined("Loading…", new Vector2(widthPx / 2, heightPx * 0.66f), heightPx * 0.06f, white);
+    }
+
+    /// <summary>A content fault (live reload) in one line on a dark band, cut short to the screen's width.</summary>
+    public void DrawFault(string? text, float widthPx, float heightPx)
+    {
+        if (text is null) return;
+        float band = FaultBandHeight * _s, size = band * 0.5f, margin = 14 * _s;
+        if (!ReferenceEquals(text, _faultText))
+        {
+            // fitted once per fault, not once per frame
+            _faultText = text;
+            _faultFitted = FitLine(text, widthPx - 2 * margin, t => font.Measure(t, size).X);
+        }
+        Raylib.DrawRectangle(0, (int)(heightPx - band), (int)widthPx, (int)MathF.Ceiling(band), Palette.Ink with { A = 235 });
+        font.Draw(_faultFitted!, new Vector2(margin, heightPx - band / 2), size, Palette.Lemon, -1);
+    }
+
+    /// <summary><paramref name="text"/> whole when it fits <paramref name="maxWidth"/>, else its longest start that fits with "…" after it.</summary>
+    internal static string FitLine(string text, float maxWidth, Func<string, float> width)
+    {
+        if (width(text) <= maxWidth) return text;
+        int fits = 0, over = text.Length;
+        while (over - fits > 1)
+        {
+            int mid = (fits + over) / 2;
+            if (width(Cut(text, mid)) <= maxWidth) fits = mid;
+            else over = mid;
+        }
+        return Cut(text, fits);
+    }
+
+    private static string Cut(string text, int length)
+    {
+        if (length > 0 && char.IsHighSurrogate(text[length - 1])) length--; // keep a pair whole
+        return text[..length].TrimEnd() + "…";
     }
 }
