@@ -48,9 +48,9 @@ public abstract class SceneScript : Component
     public void FindAllWithTag(string tag, List<SceneObject> into) => Runtime.Objects.FindAllWithTag(tag, into);
 
     /// <summary>Starts a timed routine; its first step runs before this call returns.</summary>
-    public TimedRoutine StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Runtime.Routines.Start(this, routine);
 
-    public void StopRoutine(TimedRoutine routine) => routine.Stop();
+    public void StopRoutine(RoutineHandle routine) => routine.Stop();
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     public SceneObject Spawn(SceneObject original, Vector3 position, float rotation) => Runtime.Spawn(original, position, rotation);

@@ -13,6 +13,9 @@ public sealed class zombiscript2 : SceneScript
     private Animator? amin;
     private SoundSource? mysoure;
     public SoundClip? myclip;
+    // Once the bomb is going off its removal is set 0.6 s ahead; later triggers (a "dblock" it rests on touches
+    // it every step) could only schedule the same removal later, so they start nothing.
+    private bool goingOff;
 
     public override void on_begin()
     {
@@ -36,6 +39,8 @@ public sealed class zombiscript2 : SceneScript
     private void TouchedByBall()
     {
         amin?.SetInteger("bstate", 1);
+        if (goingOff) return;
+        goingOff = true;
         StartRoutine(DelaySomething1());
     }
 
@@ -43,6 +48,8 @@ public sealed class zombiscript2 : SceneScript
     {
         if (other.Tag != "dblock" || myvalue != 1) return;
         amin?.SetInteger("bstate", 1);
+        if (goingOff) return;
+        goingOff = true;
         StartRoutine(DelaySomething22());
     }
 

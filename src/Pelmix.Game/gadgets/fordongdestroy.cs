@@ -10,6 +10,8 @@ public sealed class fordongdestroy : SceneScript
 {
     private Animator? amin;
     public int desvalue;
+    // a bomb resting on the block touches it every step; the first touch's removal is the one that counts
+    private bool crumbling;
 
     public override void on_begin() => amin = GetComponent<Animator>();
 
@@ -20,7 +22,8 @@ public sealed class fordongdestroy : SceneScript
 
     private void Touch(SceneObject other)
     {
-        if (other.Tag != "bomb" || desvalue != 1) return;
+        if (other.Tag != "bomb" || desvalue != 1 || crumbling) return;
+        crumbling = true;
         amin?.SetInteger("cr", 1);
         StartRoutine(DelaySomething1());
     }

@@ -66,3 +66,42 @@ public class RoutineTests
         Assert.Equal(0, game.Routines.Count);
     }
 }
+
+public class RoutineReuseTests
+{
+    private static IEnumerator<Wait> Waits(List<string> log, string name, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return Wait.NextFrame;
+        log.Add(name);
+    }
+
+    [Fact]
+    public void A_handle_to_an_ended_routine_stays_ended_and_cannot_stop_the_routine_that_reuses_its_place()
+    {
+        var game = new GameRuntime(new CodeContent().Scene("s", () => [new SceneObject()]));
+        game.LoadSceneNow("s");
+        var script = game.Objects.All[0].AddComponent(new Probe());
+        var log = new List<string>();
+
+        var first = script.StartRoutine(Waits(log, "first", 1));
+        var instant = script.StartRoutine(Waits(log, "instant", 0));
+        Assert.True(instant.IsFinished); // it ended inside the start call
+        game.RunFrames(3);
+        Assert.True(first.IsFinished);
+
+        var second = script.StartRoutine(Waits(log, "second", 2));
+        first.Stop();
+        instant.Stop();
+        default(RoutineHandle).Stop();
+        Assert.False(second.IsFinished);
+        game.RunFrames(3);
+        Assert.Equal(["instant", "first", "second"], log);
+        Assert.True(second.IsFinished);
+
+        var third = script.StartRoutine(Waits(log, "third", 2));
+        third.Stop();
+        game.RunFrames(3);
+        Assert.Equal(["instant", "first", "second"], log);
+        Assert.Equal(0, game.Routines.Count);
+    }
+}
