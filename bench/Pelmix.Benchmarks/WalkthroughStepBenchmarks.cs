@@ -10,13 +10,14 @@ namespace Pelmix.Benchmarks;
 /// A level played by its walkthrough, as verify plays it, measured per physics step once the level runs (its
 /// load and first steps are set-up: the first step makes the engine's first contacts): the Allocated column is
 /// bytes per step, the figure that must stay 0.
-/// Each level's walkthrough is longer than the steps measured, so every measured step is real play.
+/// Every measured step is real play: 500 steps are 10 s of game time, and each level's walkthrough takes longer
+/// than that to reach the goal (a level's end, with its card and the next scene's load, is not a step's garbage).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
 public class WalkthroughStepBenchmarks
 {
-    private const int Steps = 800;
+    private const int Steps = 500;
 
     private ContentLibrary _content = null!;
     private Walkthrough _walk = null!;
