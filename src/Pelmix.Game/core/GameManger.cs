@@ -100,8 +100,16 @@ public sealed class GameManger : SceneScript
         h3?.SetActive(false);
         Freeze();
         SetBallState(BallLook.Dead);
+        HoldCamera();
         StartRoutine(DelaySomething3());
         myfristtime = true;
+    }
+
+    // A ball that dies in a pit keeps falling; a camera following it would dive below the ground and show the
+    // level's underside through the fade. It stays where the death happened; the reload brings a following one.
+    private void HoldCamera()
+    {
+        if (FindWithTag(Camera.MainCameraTag)?.GetComponent<CameraFollow>() is { } follow) follow.enabled = false;
     }
 
     private IEnumerator<Wait> DelaySomething3()
