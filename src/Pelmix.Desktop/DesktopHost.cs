@@ -156,6 +156,9 @@ public sealed class DesktopHost : IDisposable
             game.InputSource = WalkInput(LoadWalk(walkFile), start);
         else if (!_options.Shot)
             game.InputSource = runs.Record(game, new DesktopInputSource(_devices, _mapper, () => frame.View));
+        // A scene opened by name skips the title, which is what gives a fresh save its stock of lives: without
+        // one, the first death there would be the last and leave for the level select mid-edit.
+        if (_options.Scene is not null && game.Store.Get(StoreKeys.TotalLives) < 1) LivesStock.Refill(game.Store);
         game.LoadSceneNow(start);
     }
 

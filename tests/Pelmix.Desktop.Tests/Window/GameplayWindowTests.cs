@@ -49,6 +49,29 @@ public class GameplayWindowTests(XvfbDisplay x)
     }
 
     [XvfbFact]
+    public void A_level_opened_by_name_on_a_fresh_save_has_lives_to_lose()
+    {
+        // the title gives a fresh save its stock; a level opened by name must too, or its first death ends the run
+        var walk = Temp("fall.walk");
+        var db = Temp("fall.db");
+        var trace = Temp("fall.jsonl");
+        File.WriteAllText(walk, "hold right\nuntil won\ntimeout 60\n");
+        try
+        {
+            var (code, _, err) = DesktopProcess.Run(x.Display, "--scene", "hlevel1", "--walk", walk, "--save", db, "--trace", trace, "--quit-after", "12");
+            Assert.True(code == 0, err);
+            var scenes = File.ReadLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+                .Select(e => (Scene: e.GetProperty("scene").GetString(), Loads: e.GetProperty("loads").GetInt32())).ToList();
+            Assert.DoesNotContain(scenes, s => s.Scene != "hlevel1");
+            Assert.True(scenes[^1].Loads >= 2, "the ball rolled into the first gap and the level started again");
+        }
+        finally
+        {
+            foreach (var f in new[] { walk, db, trace }) File.Delete(f);
+        }
+    }
+
+    [XvfbFact]
     public void A_won_level_ends_on_a_card_with_the_stars_and_the_time()
     {
         var root = ContentLibrary.FindContentRoot(AppContext.BaseDirectory)!;
