@@ -26,18 +26,23 @@ namespace Pelmix.Engine.Physics;
 ///
 /// Algorithm: the world steps the engine with the pass switched off. After the step the same first timing is
 /// done here, with proxies the colliders built once; when some contact touches within the step, the bullets are
-/// let sweep and the engine's pass runs, exactly as it would have inside the step.
+/// let sweep and the pass runs, exactly as it would have inside the step: our allocation-free copy of it
+/// (<see cref="TimeOfImpactPass"/>), or the engine's own when a test compares the two.
 ///
-/// Data: the bullets; one reused timing input; the engine's entry point of the pass, bound once.
+/// Data: the bullets; one reused timing input; our pass; the engine's entry point of its pass, bound once.
 /// </remarks>
 internal sealed class BulletSweep(AWorld world)
 {
     private readonly List<Body> _bullets = new(8);
     private readonly TOIInput _input = new();
+    private readonly TimeOfImpactPass _pass = new(world);
+
+    /// <summary>Whether the library's own pass runs in place of ours (for the test that keeps them equal).</summary>
+    internal bool LibraryPass { get; set; }
 
     public int Count => _bullets.Count;
 
-    /// <summary>Steps whose sweep found a touch, and so ran the engine's (for the benchmarks).</summary>
+    /// <summary>Steps whose sweep found a touch, and so ran the pass (for the benchmarks).</summary>
     public long EngineSweeps { get; private set; }
 
     /// <summary>The world keeps the list as bodies become bullets or stop being ones.</summary>
@@ -56,7 +61,8 @@ internal sealed class BulletSweep(AWorld world)
         for (int i = 0; i < _bullets.Count; i++) if (_bullets[i].Native is { } n) n.IgnoreCCD = false;
         try
         {
-            SolveToi(world, seconds, ref iterations);
+            if (LibraryPass) SolveToi(world, seconds, ref iterations);
+            else _pass.Run(seconds, ref iterations);
         }
         finally
         {

@@ -87,6 +87,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Steps in which a bullet's sweep touched something (the engine's sweep ran).</summary>
     public long BulletSweepSteps => _sweep.EngineSweeps;
 
+    /// <summary>Runs the physics library's own continuous pass instead of our copy of it (to compare the two).</summary>
+    internal bool LibraryTimeOfImpact { get => _sweep.LibraryPass; set => _sweep.LibraryPass = value; }
+
     internal AWorld Native => _world;
     internal ABody Ground => _ground;
 

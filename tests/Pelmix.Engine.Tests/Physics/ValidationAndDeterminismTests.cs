@@ -93,4 +93,39 @@ public class ValidationAndDeterminismTests
         Assert.Equal(log1, log2);
         Assert.Equal(pos1, pos2);
     }
+
+    // Fast bullets against thin walls and over a bumpy chain, a kinematic paddle and loose boxes: steps in
+    // which the continuous pass finds impacts, moves bodies to them and solves the little islands it gathers.
+    private static (List<string> Log, List<Vector2> Positions, long Sweeps) ImpactScenario(bool libraryPass)
+    {
+        using var s = new PhysicsScene();
+        s.World.LibraryTimeOfImpact = libraryPass;
+        var pts = new List<Vector2>();
+        for (int i = 0; i <= 60; i++) pts.Add(new Vector2(i * 0.5f - 15, MathF.Sin(i * 0.9f) * 0.4f));
+        s.AddLogged("terrain", Vector2.Zero, new ChainCollider { points = pts });
+        s.AddLogged("wallL", new Vector2(-12, 2), new BoxCollider { size = new Vector2(0.05f, 6) });
+        s.AddLogged("wallR", new Vector2(12, 2), new BoxCollider { size = new Vector2(0.05f, 6) });
+        var paddle = new Body { kind = BodyKind.Kinematic, velocity = new Vector2(0, 2) };
+        s.AddLogged("paddle", new Vector2(3, 1), paddle, new BoxCollider { size = new Vector2(2, 0.1f) });
+        var bodies = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var b = new Body { bullet = i < 3, velocity = new Vector2(i % 2 == 0 ? 45 : -38, -6 + i) };
+            Component shape = i % 3 == 2 ? new BoxCollider { size = new Vector2(0.3f, 0.3f) } : new CircleCollider { radius = 0.2f + 0.05f * i };
+            bodies.Add(s.AddLogged($"b{i}", new Vector2(-8 + 2 * i, 2 + 0.4f * i), b, shape));
+        }
+        s.Step(300);
+        return (s.Log, bodies.ConvertAll(b => b.Position2), s.World.BulletSweepSteps);
+    }
+
+    [Fact]
+    public void Our_continuous_pass_moves_everything_exactly_as_the_physics_librarys_own()
+    {
+        var ours = ImpactScenario(libraryPass: false);
+        var library = ImpactScenario(libraryPass: true);
+        Assert.True(ours.Sweeps >= 10, $"only {ours.Sweeps} steps had an impact to solve");
+        Assert.Equal(library.Sweeps, ours.Sweeps);
+        Assert.Equal(library.Log, ours.Log);
+        Assert.Equal(library.Positions, ours.Positions);
+    }
 }
