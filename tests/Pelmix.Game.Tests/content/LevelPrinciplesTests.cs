@@ -16,18 +16,17 @@ public sealed class LevelPrinciplesTests
     private static readonly (string Scene, string Rule)[] Known =
     [
         // star lines leave stretches of 16 to 21 units without a star, and (nearly) every star lies on the path
-        ("hlevel4", StarGap), ("hlevel5", StarGap), ("hlevel6", StarGap),
-        ("hlevel4", StarsOffPath), ("hlevel5", StarsOffPath), ("hlevel6", StarsOffPath),
-        // each level looks like the one before it: meadow ground under the same sky
-        ("hlevel5", NeighbourLook), ("hlevel6", NeighbourLook),
-        // new dangers come in pairs: pits with the first zombie, rolling hazards with spikes, fire with the fire zombie
-        ("hlevel4", TwoNewDangers),
+        ("hlevel5", StarGap), ("hlevel6", StarGap),
+        ("hlevel5", StarsOffPath), ("hlevel6", StarsOffPath),
+        // level 6 looks like level 5: meadow ground under the same sky
+        ("hlevel6", NeighbourLook),
+        // level 6 brings in the walkers and the boulders they knock loose together
+        ("hlevel6", TwoNewDangers),
         // zombie pushes throw the ball into pits; level 5's second bomb zombie and level 6's field walker patrol
         // right past a pit's far lip
-        ("hlevel4", PushIntoPit), ("hlevel5", PushIntoPit), ("hlevel6", PushIntoPit),
+        ("hlevel5", PushIntoPit), ("hlevel6", PushIntoPit),
         ("hlevel5", PatrolAtLip), ("hlevel6", PatrolAtLip),
-        // standing still at the start of level 3 (and at its flags) gets the ball killed by what rolls in; in level 6
-        // after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
+        // in level 6 after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
         ("hlevel6", RestartRoller), ("hlevel6", RestartPatrol), ("hlevel6", DangerAtRestart),
         // level 5: its third pit (5 wide, up to a ledge 1.5 higher) needs a run-up, and its second flag stands half way
         ("hlevel5", GapReach), ("hlevel5", FlagPlace),
