@@ -236,11 +236,13 @@ public static class Palette
     public static readonly Color FenceShade = Rgb(0xb8946a);
     public static readonly Color Hay = Rgb(0xf0d27a);
     public static readonly Color HayShade = Rgb(0xd4b05a);
-    public static readonly Color Standstone = Rgb(0xb8b4a8);
-    public static readonly Color StandstoneShade = Rgb(0x9a968c);
+    public static readonly Color Standstone = Rgb(0xcbbd9e);
+    public static readonly Color StandstoneShade = Rgb(0xab9d80);
     public static readonly Color SunflowerPetal = Rgb(0xffc83a);
     public static readonly Color SunflowerHeart = Rgb(0x8a5a2a);
     public static readonly Color Stalk = Rgb(0x6aa84a);
+    public static readonly Color KegBand = Rgb(0x3f7fbf);
+    public static readonly Color KegSpark = Rgb(0xbfe3ff);
 
     // ---- zombies and bosses
     public static readonly Color ZombieSkin = Rgb(0x7ccf5a);

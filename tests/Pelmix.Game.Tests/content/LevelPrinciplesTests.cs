@@ -16,20 +16,16 @@ public sealed class LevelPrinciplesTests
     private static readonly (string Scene, string Rule)[] Known =
     [
         // star lines leave stretches of 16 to 21 units without a star, and (nearly) every star lies on the path
-        ("hlevel5", StarGap), ("hlevel6", StarGap),
-        ("hlevel5", StarsOffPath), ("hlevel6", StarsOffPath),
-        // level 6 looks like level 5: meadow ground under the same sky
-        ("hlevel6", NeighbourLook),
+        ("hlevel6", StarGap),
+        ("hlevel6", StarsOffPath),
         // level 6 brings in the walkers and the boulders they knock loose together
         ("hlevel6", TwoNewDangers),
-        // zombie pushes throw the ball into pits; level 5's second bomb zombie and level 6's field walker patrol
+        // zombie pushes throw the ball into pits; level 6's field walker patrols
         // right past a pit's far lip
-        ("hlevel5", PushIntoPit), ("hlevel6", PushIntoPit),
-        ("hlevel5", PatrolAtLip), ("hlevel6", PatrolAtLip),
+        ("hlevel6", PushIntoPit),
+        ("hlevel6", PatrolAtLip),
         // in level 6 after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
         ("hlevel6", RestartRoller), ("hlevel6", RestartPatrol), ("hlevel6", DangerAtRestart),
-        // level 5: its third pit (5 wide, up to a ledge 1.5 higher) needs a run-up, and its second flag stands half way
-        ("hlevel5", GapReach), ("hlevel5", FlagPlace),
     ];
 
     private static readonly Lazy<LevelSurveyor> Surveyor = new(() =>
