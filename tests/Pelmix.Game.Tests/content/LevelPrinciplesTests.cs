@@ -6,7 +6,7 @@ namespace Pelmix.Game.Tests.Content;
 
 /// <summary>
 /// Every level against every level check, the same checks `stats` runs. Levels 1 to 6 were built before the checks
-/// and break some principles; a later rebuild of world one fixes them. Their findings of today are held in
+/// and broke some principles until world one was rebuilt; a finding a level is known to have is held in
 /// <see cref="Known"/>: a finding that is not listed fails the test (a level got worse, or a new level breaks a
 /// principle), and so does a listed one that no longer occurs (it was fixed: take it off the list).
 /// </summary>
@@ -15,17 +15,7 @@ public sealed class LevelPrinciplesTests
     /// <summary>The findings levels 1 to 6 are known to have, by level and rule.</summary>
     private static readonly (string Scene, string Rule)[] Known =
     [
-        // star lines leave stretches of 16 to 21 units without a star, and (nearly) every star lies on the path
-        ("hlevel6", StarGap),
-        ("hlevel6", StarsOffPath),
-        // level 6 brings in the walkers and the boulders they knock loose together
-        ("hlevel6", TwoNewDangers),
-        // zombie pushes throw the ball into pits; level 6's field walker patrols
-        // right past a pit's far lip
-        ("hlevel6", PushIntoPit),
-        ("hlevel6", PatrolAtLip),
-        // in level 6 after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
-        ("hlevel6", RestartRoller), ("hlevel6", RestartPatrol), ("hlevel6", DangerAtRestart),
+        // none: world one's rebuild mended every finding of levels 1 to 6
     ];
 
     private static readonly Lazy<LevelSurveyor> Surveyor = new(() =>
