@@ -158,10 +158,11 @@ public static class Scenery
     private static void FarCastle(float w, float h, float slide, float lift)
     {
         float span = w * 1.7f;
-        float x = Wrap(w * 0.7f - slide, span) - w * 0.25f, baseY = h * 0.7f + lift;
-        Raylib.DrawEllipse((int)(x + w * 0.05f), (int)(baseY + h * 0.06f), w * 0.3f, h * 0.09f, Palette.FarHill);
+        float x = Wrap(w * 0.7f - slide, span) - w * 0.25f, baseY = h * 0.62f + lift;
+        Raylib.DrawEllipse((int)x, (int)(baseY + h * 0.05f), w * 0.16f, h * 0.06f, Palette.FarHill);
+        // small and pale: it stands miles off
         var c = Palette.FarCastle;
-        float u = h * 0.02f;
+        float u = h * 0.011f;
         Raylib.DrawRectangleV(new Vector2(x - 5 * u, baseY - 6 * u), new Vector2(10 * u, 7 * u), c);
         Raylib.DrawRectangleV(new Vector2(x - 8 * u, baseY - 10 * u), new Vector2(3.5f * u, 11 * u), c);
         Raylib.DrawRectangleV(new Vector2(x + 4.5f * u, baseY - 10 * u), new Vector2(3.5f * u, 11 * u), c);
