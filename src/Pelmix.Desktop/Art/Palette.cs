@@ -155,6 +155,27 @@ public static class Palette
     public static readonly Color CastleDeep = Rgb(0x5a4b5e);
     public static readonly Color CastleEdge = Rgb(0xc9b8a6);
     public static readonly Color CastleEdgeShade = Rgb(0x4a3b4e);
+    // world one's meadows, one look a level: dewy morning grass, dark woodland loam, dry straw, grey moor, sunset gold
+    public static readonly Color DewSoil = Rgb(0xc08a5e);
+    public static readonly Color DewDeep = Rgb(0x8a5c3a);
+    public static readonly Color DewGrass = Rgb(0x8fe07a);
+    public static readonly Color DewGrassShade = Rgb(0x4fae52);
+    public static readonly Color WoodSoil = Rgb(0x8e5f3d);
+    public static readonly Color WoodDeep = Rgb(0x5c3a22);
+    public static readonly Color WoodGrass = Rgb(0x4fb04a);
+    public static readonly Color WoodGrassShade = Rgb(0x2f7a34);
+    public static readonly Color DrySoil = Rgb(0xc9955a);
+    public static readonly Color DryDeep = Rgb(0x94663a);
+    public static readonly Color DryGrass = Rgb(0xc9cf5a);
+    public static readonly Color DryGrassShade = Rgb(0x8f9a34);
+    public static readonly Color MoorSoil = Rgb(0x9a8470);
+    public static readonly Color MoorDeep = Rgb(0x6a5a4c);
+    public static readonly Color MoorGrass = Rgb(0x8cb87a);
+    public static readonly Color MoorGrassShade = Rgb(0x5a8452);
+    public static readonly Color GoldenSoil = Rgb(0xb8703e);
+    public static readonly Color GoldenDeep = Rgb(0x7f4526);
+    public static readonly Color GoldenGrass = Rgb(0xe0b84a);
+    public static readonly Color GoldenGrassShade = Rgb(0xa8782e);
 
     // ---- skies and hills
     public static readonly Color SkyTop = Rgb(0x5fb4ff);
@@ -173,6 +194,31 @@ public static class Palette
     public static readonly Color HillNear = Rgb(0x5fbf7f);
     public static readonly Color NightHillFar = Rgb(0x2b2f63);
     public static readonly Color NightHillNear = Rgb(0x1f2350);
+    // world one's skies, from a pale dawn to a golden sunset, and the hills under each
+    public static readonly Color DawnTop = Rgb(0x9cc4ea);
+    public static readonly Color DawnBottom = Rgb(0xffd9c2);
+    public static readonly Color DawnSun = Rgb(0xfff0d8);
+    public static readonly Color DawnHillFar = Rgb(0xb5d6c0);
+    public static readonly Color DawnHillNear = Rgb(0x8cc79c);
+    public static readonly Color BreezyTop = Rgb(0x3f9cf0);
+    public static readonly Color BreezyBottom = Rgb(0xb8e4ff);
+    public static readonly Color WoodsFar = Rgb(0x6fae86);
+    public static readonly Color WoodsNear = Rgb(0x3f8a5c);
+    public static readonly Color AfternoonTop = Rgb(0x6aa8e8);
+    public static readonly Color AfternoonBottom = Rgb(0xfbe6b4);
+    public static readonly Color FarCastle = Rgb(0x9a9cc4);
+    public static readonly Color FarCastleRoof = Rgb(0x7f7aa8);
+    public static readonly Color FarHill = Rgb(0xb4cf9a);
+    public static readonly Color OvercastTop = Rgb(0x9aa6b8);
+    public static readonly Color OvercastBottom = Rgb(0xdfe3e6);
+    public static readonly Color OvercastCloud = Rgb(0xc8ced6);
+    public static readonly Color HazeHillFar = Rgb(0xb8c8bc);
+    public static readonly Color HazeHillNear = Rgb(0x94b09c);
+    public static readonly Color SunsetTop = Rgb(0x6a4a9a);
+    public static readonly Color SunsetBottom = Rgb(0xffb060);
+    public static readonly Color SunsetSun = Rgb(0xffd98a);
+    public static readonly Color SunsetHillFar = Rgb(0xb0708a);
+    public static readonly Color SunsetHillNear = Rgb(0x7a4a6e);
 
     // ---- scenery: soft greens and warm stone, no outline, no red, no grey
     public static readonly Color LeafDark = Rgb(0x5aae6a);
@@ -181,6 +227,22 @@ public static class Palette
     public static readonly Color Sandstone = Rgb(0xdcc79f);
     public static readonly Color SandstoneShade = Rgb(0xc4ad82);
     public static readonly Color Moss = Rgb(0x9ed38a);
+    public static readonly Color PineDark = Rgb(0x2f7a52);
+    public static readonly Color PineLight = Rgb(0x4f9a6a);
+    public static readonly Color Petal = Rgb(0xfff6fa);
+    public static readonly Color PetalPink = Rgb(0xffb8d8);
+    public static readonly Color PetalBlue = Rgb(0x9fc8ff);
+    public static readonly Color FenceWood = Rgb(0xd8b48a);
+    public static readonly Color FenceShade = Rgb(0xb8946a);
+    public static readonly Color Hay = Rgb(0xf0d27a);
+    public static readonly Color HayShade = Rgb(0xd4b05a);
+    public static readonly Color Standstone = Rgb(0xcbbd9e);
+    public static readonly Color StandstoneShade = Rgb(0xab9d80);
+    public static readonly Color SunflowerPetal = Rgb(0xffc83a);
+    public static readonly Color SunflowerHeart = Rgb(0x8a5a2a);
+    public static readonly Color Stalk = Rgb(0x6aa84a);
+    public static readonly Color KegBand = Rgb(0x3f7fbf);
+    public static readonly Color KegSpark = Rgb(0xbfe3ff);
 
     // ---- zombies and bosses
     public static readonly Color ZombieSkin = Rgb(0x7ccf5a);

@@ -19,6 +19,16 @@ internal static class PropArt
     {
         yield return Sprite("bomb", 0.8f, 0.9f, p => Bomb(p, lit: false));
         yield return Sprite("bomb_lit", 0.8f, 0.9f, p => Bomb(p, lit: true));
+        // a blasting keg: what opens walls and never hurts the ball, so wood and blue, nothing of a bomb's black and fire
+        yield return Sprite("keg", 0.8f, 0.9f, p =>
+        {
+            p.RoundRect(0.12f, 0.22f, 0.56f, 0.66f, 0.16f, FenceShade);
+            p.RoundRect(0.16f, 0.24f, 0.48f, 0.62f, 0.14f, FenceWood);
+            p.Rect(0.12f, 0.34f, 0.56f, 0.07f, KegBand);
+            p.Rect(0.12f, 0.7f, 0.56f, 0.07f, KegBand);
+            p.Line(0.4f, 0.24f, 0.52f, 0.08f, 0.04f, Hemp);
+            p.Circle(0.53f, 0.07f, 0.05f, KegSpark);
+        });
         yield return Sprite("blast", 3, 3, p =>
         {
             p.Star(1.5f, 1.5f, 1.5f, 0.95f, 0, FlameRed with { A = 220 });

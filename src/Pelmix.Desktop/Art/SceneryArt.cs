@@ -52,6 +52,57 @@ internal static class SceneryArt
             p.Ellipse(0.78f, 0.42f, 0.12f, 0.05f, Moss);
             p.Ellipse(0.38f, 0.6f, 0.1f, 0.04f, Shade(Sandstone, 0.3f));
         });
+        // the props that set one meadow apart from the next: pines for the woods, flowers, fences, hay, old stones
+        yield return Sprite("pine", 2, 4.5f, p =>
+        {
+            p.Rect(0.88f, 3.6f, 0.24f, 0.9f, Bark);
+            p.Tri(1, 0.1f, 0.2f, 1.9f, 1.8f, 1.9f, PineDark);
+            p.Tri(1, 0.9f, 0.05f, 3.0f, 1.95f, 3.0f, PineDark);
+            p.Tri(1, 1.9f, 0f, 3.8f, 2f, 3.8f, PineDark);
+            p.Tri(1, 0.4f, 0.6f, 1.7f, 1.05f, 1.7f, PineLight);
+            p.Tri(1, 1.2f, 0.45f, 2.8f, 1.05f, 2.8f, PineLight);
+        });
+        yield return Sprite("flowers", 1.6f, 0.7f, p =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                float x = 0.2f + i * 0.3f, y = 0.25f + (i % 2) * 0.12f;
+                p.Line(x, y, x, 0.7f, 0.05f, Stalk);
+                var petal = (i % 3) switch { 0 => Petal, 1 => PetalPink, _ => PetalBlue };
+                p.Circle(x, y, 0.12f, petal);
+                p.Circle(x, y, 0.05f, Lemon);
+            }
+        });
+        yield return Sprite("fence", 3, 1, p =>
+        {
+            p.Rect(0, 0.3f, 3, 0.14f, FenceShade);
+            p.Rect(0, 0.62f, 3, 0.14f, FenceShade);
+            for (int i = 0; i < 4; i++) p.RoundRect(0.1f + i * 0.9f, 0.08f, 0.18f, 0.92f, 0.06f, FenceWood);
+        });
+        yield return Sprite("haystack", 2, 1.4f, p =>
+        {
+            p.Ellipse(1, 0.95f, 0.95f, 0.45f, HayShade);
+            p.Ellipse(1, 0.75f, 0.8f, 0.6f, Hay);
+            p.Line(0.45f, 0.55f, 0.8f, 0.3f, 0.04f, HayShade);
+            p.Line(1.2f, 0.5f, 1.5f, 0.75f, 0.04f, HayShade);
+        });
+        yield return Sprite("standing_stone", 1, 2, p =>
+        {
+            p.RoundRect(0.15f, 0.1f, 0.7f, 1.9f, 0.3f, StandstoneShade);
+            p.RoundRect(0.15f, 0.1f, 0.58f, 1.85f, 0.28f, Standstone);
+            p.Ellipse(0.45f, 0.35f, 0.2f, 0.08f, Moss);
+        });
+        yield return Sprite("sunflower", 1, 2.4f, p =>
+        {
+            p.Line(0.5f, 0.6f, 0.5f, 2.4f, 0.08f, Stalk);
+            p.Ellipse(0.7f, 1.5f, 0.2f, 0.08f, Stalk);
+            for (int i = 0; i < 10; i++)
+            {
+                float a = i * MathF.PI / 5;
+                p.Circle(0.5f + MathF.Cos(a) * 0.28f, 0.5f + MathF.Sin(a) * 0.28f, 0.13f, SunflowerPetal);
+            }
+            p.Circle(0.5f, 0.5f, 0.2f, SunflowerHeart);
+        });
         yield return Sprite("marker", 0.5f, 0.5f, p => { p.Ring(0.25f, 0.25f, 0.18f, 0.24f, Magenta with { A = 120 }); });
     }
 }

@@ -66,10 +66,113 @@ public static class Scenery
             case "clouds":
                 Clouds(w, h, slide + (float)time * 10, 220, clouds);
                 break;
+            // world one's skies: each level of the meadow its own hour and weather
+            case "dawn":
+                SkyGradient(w, h, Palette.DawnTop, Palette.DawnBottom);
+                Sun(new Vector2(w * 0.18f, h * 0.66f), h * 0.08f, Palette.DawnSun);
+                Clouds(w, h, slide * 0.4f + (float)time * 4, 150, clouds);
+                break;
+            case "hills_dawn":
+                Hills(w, h, slide, lift, h * 0.66f, h * 0.06f, 0.003f, Palette.DawnHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.76f, h * 0.05f, 0.005f, Palette.DawnHillNear);
+                break;
+            case "breezy":
+                SkyGradient(w, h, Palette.BreezyTop, Palette.BreezyBottom);
+                Sun(new Vector2(w * 0.12f, h * 0.14f), h * 0.05f, Palette.Lemon);
+                // the wind: clouds hurry by
+                Clouds(w, h, slide * 0.6f + (float)time * 28, 245, clouds);
+                break;
+            case "woods":
+                Hills(w, h, slide, lift, h * 0.6f, h * 0.1f, 0.005f, Palette.WoodsFar);
+                Pines(w, h, slide * 1.3f, lift, h * 0.7f, Palette.WoodsNear);
+                Hills(w, h, slide * 1.3f, lift, h * 0.74f, h * 0.05f, 0.007f, Palette.WoodsNear);
+                break;
+            case "afternoon":
+                SkyGradient(w, h, Palette.AfternoonTop, Palette.AfternoonBottom);
+                Sun(new Vector2(w * 0.24f, h * 0.26f), h * 0.07f, Palette.PaleGold);
+                Clouds(w, h, slide * 0.5f + (float)time * 5, 200, clouds);
+                break;
+            case "castle_far":
+                FarCastle(w, h, slide, lift);
+                break;
+            case "overcast":
+                SkyGradient(w, h, Palette.OvercastTop, Palette.OvercastBottom);
+                // a low lid of cloud in slow bands instead of separate puffs
+                for (int i = 0; i < 7; i++)
+                {
+                    float span = w * 1.6f;
+                    float x = Wrap(Hash(i + 31) * span - slide * 0.3f - (float)time * 3, span) - w * 0.3f;
+                    float y = h * (0.08f + 0.06f * i);
+                    Raylib.DrawEllipse((int)x, (int)y, w * (0.25f + Hash(i + 41) * 0.2f), h * 0.05f, Palette.OvercastCloud with { A = 170 });
+                }
+                break;
+            case "hills_haze":
+                Hills(w, h, slide, lift, h * 0.64f, h * 0.07f, 0.0035f, Palette.HazeHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.74f, h * 0.06f, 0.0055f, Palette.HazeHillNear with { A = 230 });
+                break;
+            case "sunset":
+                SkyGradient(w, h, Palette.SunsetTop, Palette.SunsetBottom);
+                Sun(new Vector2(w * 0.7f, h * 0.62f), h * 0.13f, Palette.SunsetSun);
+                for (int i = 0; i < 5; i++)
+                {
+                    // long thin streaks of cloud lit from below
+                    float span = w * 1.5f;
+                    float x = Wrap(Hash(i + 51) * span - slide * 0.3f - (float)time * 2, span) - w * 0.25f;
+                    Raylib.DrawEllipse((int)x, (int)(h * (0.18f + 0.08f * i)), w * 0.16f, h * 0.012f, Palette.Blush with { A = 150 });
+                }
+                break;
+            case "hills_sunset":
+                Hills(w, h, slide, lift, h * 0.68f, h * 0.07f, 0.004f, Palette.SunsetHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.78f, h * 0.06f, 0.006f, Palette.SunsetHillNear);
+                break;
             default:
                 SkyGradient(w, h, Palette.SkyTop, Palette.SkyBottom);
                 break;
         }
+    }
+
+    private static void Sun(Vector2 at, float r, Color core)
+    {
+        Raylib.DrawCircleV(at, r * 1.5f, core with { A = 70 });
+        Raylib.DrawCircleV(at, r * 1.2f, core with { A = 120 });
+        Raylib.DrawCircleV(at, r, core);
+    }
+
+    /// <summary>A row of pine tops along a ridge, the woods behind a breezy level.</summary>
+    private static void Pines(float w, float h, float slide, float lift, float baseY, Color c)
+    {
+        float gap = h * 0.07f;
+        int count = (int)(w / gap) + 3;
+        float shift = Wrap(slide, gap);
+        for (int i = -1; i < count; i++)
+        {
+            float x = i * gap - shift;
+            int n = (int)MathF.Floor((slide + x) / gap);
+            float tall = h * (0.08f + 0.07f * Hash(n & 0xffff));
+            float y = baseY + lift - Ridge(x + slide, h * 0.03f, 0.007f);
+            Raylib.DrawTriangle(new Vector2(x, y - tall), new Vector2(x - gap * 0.55f, y + h * 0.02f), new Vector2(x + gap * 0.55f, y + h * 0.02f), c);
+        }
+    }
+
+    /// <summary>A castle on a far hill, coming round once every screen and a half of travel.</summary>
+    private static void FarCastle(float w, float h, float slide, float lift)
+    {
+        float span = w * 1.7f;
+        float x = Wrap(w * 0.7f - slide, span) - w * 0.25f, baseY = h * 0.62f + lift;
+        Raylib.DrawEllipse((int)x, (int)(baseY + h * 0.05f), w * 0.16f, h * 0.06f, Palette.FarHill);
+        // small and pale: it stands miles off
+        var c = Palette.FarCastle;
+        float u = h * 0.011f;
+        Raylib.DrawRectangleV(new Vector2(x - 5 * u, baseY - 6 * u), new Vector2(10 * u, 7 * u), c);
+        Raylib.DrawRectangleV(new Vector2(x - 8 * u, baseY - 10 * u), new Vector2(3.5f * u, 11 * u), c);
+        Raylib.DrawRectangleV(new Vector2(x + 4.5f * u, baseY - 10 * u), new Vector2(3.5f * u, 11 * u), c);
+        Raylib.DrawRectangleV(new Vector2(x - 1.5f * u, baseY - 13 * u), new Vector2(3 * u, 14 * u), c);
+        var roof = Palette.FarCastleRoof;
+        Raylib.DrawTriangle(new Vector2(x - 8.5f * u, baseY - 10 * u), new Vector2(x - 4.5f * u, baseY - 10 * u), new Vector2(x - 6.25f * u, baseY - 14 * u), roof);
+        Raylib.DrawTriangle(new Vector2(x + 4 * u, baseY - 10 * u), new Vector2(x + 8.5f * u, baseY - 10 * u), new Vector2(x + 6.25f * u, baseY - 14 * u), roof);
+        Raylib.DrawTriangle(new Vector2(x - 2 * u, baseY - 13 * u), new Vector2(x + 2 * u, baseY - 13 * u), new Vector2(x, baseY - 18 * u), roof);
+        Raylib.DrawRectangleV(new Vector2(x - 0.1f * u, baseY - 21 * u), new Vector2(0.3f * u, 3 * u), roof);
+        Raylib.DrawTriangle(new Vector2(x + 0.2f * u, baseY - 21 * u), new Vector2(x + 0.2f * u, baseY - 19.6f * u), new Vector2(x + 2.4f * u, baseY - 20.3f * u), Palette.Sunny);
     }
 
     private static void SkyGradient(float w, float h, Color top, Color bottom)
@@ -136,6 +239,11 @@ public static class Scenery
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
+        "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),
+        "woodland" => new(Palette.WoodSoil, Palette.WoodDeep, Palette.WoodGrass, Palette.WoodGrassShade),
+        "dry" => new(Palette.DrySoil, Palette.DryDeep, Palette.DryGrass, Palette.DryGrassShade),
+        "moor" => new(Palette.MoorSoil, Palette.MoorDeep, Palette.MoorGrass, Palette.MoorGrassShade),
+        "golden" => new(Palette.GoldenSoil, Palette.GoldenDeep, Palette.GoldenGrass, Palette.GoldenGrassShade),
         _ => new(Palette.Soil, Palette.SoilDeep, Palette.Grass, Palette.GrassShade),
     };
 

@@ -25,7 +25,7 @@ public sealed class BestRunWindowTests(XvfbDisplay x) : IDisposable
     }
 
     // where the first level's walkthrough jumps: the middle of each window it jumps in
-    private static readonly float[] JumpAt = [33.75f, 84.25f, 109.75f, 131.25f, 163.75f];
+    private static readonly float[] JumpAt = [33.75f, 89.75f, 123.25f];
 
     [XdotoolFact]
     public void A_level_won_in_the_window_replays_headlessly_to_the_same_state_and_plays_back_in_the_window()

@@ -33,7 +33,7 @@ public sealed class FaultWindowTests(XvfbDisplay x) : IDisposable
         CopyFolder(RepoContent, content);
         var scene = Path.Combine(content, "scenes", "hlevel1.json");
         var bytes = File.ReadAllBytes(scene);
-        int at = bytes.AsSpan().IndexOf("\"Meadow sky\""u8) + 1;
+        int at = bytes.AsSpan().IndexOf("\"Noon sky\""u8) + 1;
         Assert.True(at > 0, "the level's sky has another name now");
         File.WriteAllBytes(scene, [.. bytes.AsSpan(0, at), 0xFF, 0xFE, .. bytes.AsSpan(at)]);
 

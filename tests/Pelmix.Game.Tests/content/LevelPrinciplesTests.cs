@@ -6,7 +6,7 @@ namespace Pelmix.Game.Tests.Content;
 
 /// <summary>
 /// Every level against every level check, the same checks `stats` runs. Levels 1 to 6 were built before the checks
-/// and break some principles; a later rebuild of world one fixes them. Their findings of today are held in
+/// and broke some principles until world one was rebuilt; a finding a level is known to have is held in
 /// <see cref="Known"/>: a finding that is not listed fails the test (a level got worse, or a new level breaks a
 /// principle), and so does a listed one that no longer occurs (it was fixed: take it off the list).
 /// </summary>
@@ -15,22 +15,7 @@ public sealed class LevelPrinciplesTests
     /// <summary>The findings levels 1 to 6 are known to have, by level and rule.</summary>
     private static readonly (string Scene, string Rule)[] Known =
     [
-        // star lines leave stretches of 16 to 21 units without a star, and (nearly) every star lies on the path
-        ("hlevel1", StarGap), ("hlevel3", StarGap), ("hlevel4", StarGap), ("hlevel5", StarGap), ("hlevel6", StarGap),
-        ("hlevel1", StarsOffPath), ("hlevel3", StarsOffPath), ("hlevel4", StarsOffPath), ("hlevel5", StarsOffPath), ("hlevel6", StarsOffPath),
-        // each level looks like the one before it: meadow ground under the same sky
-        ("hlevel2", NeighbourLook), ("hlevel3", NeighbourLook), ("hlevel4", NeighbourLook), ("hlevel5", NeighbourLook), ("hlevel6", NeighbourLook),
-        // new dangers come in pairs: pits with the first zombie, rolling hazards with spikes, fire with the fire zombie
-        ("hlevel1", TwoNewDangers), ("hlevel3", TwoNewDangers), ("hlevel4", TwoNewDangers),
-        // zombie pushes throw the ball into pits; level 5's second bomb zombie and level 6's field walker patrol
-        // right past a pit's far lip
-        ("hlevel2", PushIntoPit), ("hlevel4", PushIntoPit), ("hlevel5", PushIntoPit), ("hlevel6", PushIntoPit),
-        ("hlevel5", PatrolAtLip), ("hlevel6", PatrolAtLip),
-        // standing still at the start of level 3 (and at its flags) gets the ball killed by what rolls in; in level 6
-        // after flag 1 the loose boulder comes through the restart point, carrying the field walker with it
-        ("hlevel3", RestartRoller), ("hlevel6", RestartRoller), ("hlevel6", RestartPatrol), ("hlevel6", DangerAtRestart),
-        // level 5: its third pit (5 wide, up to a ledge 1.5 higher) needs a run-up, and its second flag stands half way
-        ("hlevel5", GapReach), ("hlevel5", FlagPlace),
+        // none: world one's rebuild mended every finding of levels 1 to 6
     ];
 
     private static readonly Lazy<LevelSurveyor> Surveyor = new(() =>

@@ -17,7 +17,8 @@ public sealed class PinnedStateTests
     /// </summary>
     // Why it last changed (newest last):
     // - first pinned, with the ball's quick-response tuning and levels 1 to 6 retuned for it
-    public const string Level1FromStartWithBall1 = "704e885830f9184733ed549150dccad1f35c74a6ec49bcf169c91b900191c6af";
+    // - level 1 rebuilt as a gentle first level: pits only (the first zombie moved to level 2), a bowl and the big hill
+    public const string Level1FromStartWithBall1 = "1881e4e9e33495a08c75376edd4df207499a20e307c677acb02523230bfae3cf";
 
     [Fact]
     public void Level_1_from_its_start_with_ball_1_ends_in_the_pinned_state()

@@ -18,11 +18,22 @@ public sealed class StatsCommandTests
         var (code, output, errors) = Stats("hlevel1", "hlevel2", "--content", LevelWalkthroughTests.ContentRoot);
 
         Assert.Equal("", errors);
-        Assert.Equal(1, code); // levels 1 and 2 have known findings
+        Assert.Equal(0, code); // the shipped levels keep every principle
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Matches(@"^ball reach: standing jump \d+\.\d u, after a 0\.5 s run-up \(\d+\.\d u\) \d+\.\d u, at full speed", lines[0]);
-        Assert.Contains(lines, static l => l.StartsWith("hlevel1  192.0", StringComparison.Ordinal));
-        Assert.Contains(lines, static l => l.StartsWith("enemies: zombie ×6; hazards: pit ×3", StringComparison.Ordinal));
+        Assert.Contains(lines, static l => l.StartsWith("hlevel1  174.0", StringComparison.Ordinal));
+        Assert.Contains(lines, static l => l.StartsWith("enemies: zombie ×5; hazards: pit ×3", StringComparison.Ordinal));
+        Assert.Contains("no findings", lines);
+
+        // level 2 put back under level 1's sky on level 1's ground: a finding, and the command fails
+        using var content = new FixtureContent();
+        var scene = Path.Combine(content.Root, "scenes", "hlevel2.json");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"style\": \"dawn\"", "\"style\": \"sky\"", StringComparison.Ordinal)
+            .Replace("\"style\": \"dewy\"", "\"style\": \"meadow\"", StringComparison.Ordinal));
+        (code, output, errors) = Stats("hlevel1", "hlevel2", "--content", content.Root);
+        Assert.Equal("", errors);
+        Assert.Equal(1, code);
+        lines = output.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Contains(lines, static l => l.StartsWith("hlevel2: neighbour-look: looks like hlevel1", StringComparison.Ordinal));
     }
 

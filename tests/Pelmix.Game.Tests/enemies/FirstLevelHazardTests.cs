@@ -4,11 +4,13 @@ using Pelmix.Game.Tests.Player;
 
 namespace Pelmix.Game.Tests.Enemies;
 
-/// <summary>The zombie and the pit kill zones of the first level, played from its scene file.</summary>
+/// <summary>
+/// The first zombie (alone on the open start of level 2) and the pit kill zones of level 1, played from their scene files.
+/// </summary>
 public class FirstLevelHazardTests
 {
-    // where the gaps of the level are hopped
-    private static readonly float[] JumpSpots = [34.5f, 110.5f, 132f, 164f];
+    // where the gaps of level 1 are hopped
+    private static readonly float[] JumpSpots = [34.5f, 90.5f, 124f];
 
     private sealed class Roll(GameRuntime game, bool hopZombie, bool hopGaps) : IInputSource
     {
@@ -23,17 +25,17 @@ public class FirstLevelHazardTests
                 foreach (var spot in JumpSpots)
                     if (x > spot - 1.5f && x < spot) state.JumpPressed = true;
             var zombie = game.Objects.FindWithTag(LevelCalls.ZombieTag);
-            // jump from about eight units before it, at the foot of its hill: the ball comes down on its top
+            // jump from about eight units before it: the ball comes down on its top
             if (hopZombie && zombie is not null && zombie.Position.X - x is > 7f and < 8.5f) state.JumpPressed = true;
         }
     }
 
-    private static HeadlessHost Play(bool hopZombie, bool hopGaps)
+    private static HeadlessHost Play(bool hopZombie, bool hopGaps, string scene = "hlevel1")
     {
         var host = new HeadlessHost(HazardTemplateTests.Content());
         host.Game.Store.Set("selection", 2);
         host.Game.Store.Set("totallives", 5);
-        host.Load("hlevel1");
+        host.Load(scene);
         host.Game.InputSource = new Roll(host.Game, hopZombie, hopGaps);
         return host;
     }
@@ -41,7 +43,7 @@ public class FirstLevelHazardTests
     [Fact]
     public void A_hop_onto_the_zombie_stomps_it_for_a_star()
     {
-        using var host = Play(hopZombie: true, hopGaps: true);
+        using var host = Play(hopZombie: true, hopGaps: false, scene: "hlevel2");
         var zombie = host.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
         int starsBefore = -1;
         for (int i = 0; i < 60 * 25 && !zombie.IsDestroyed; i++)
@@ -57,13 +59,13 @@ public class FirstLevelHazardTests
     }
 
     [Fact]
-    public void Rolling_into_the_zombie_on_the_hilltop_costs_a_hit()
+    public void Rolling_into_the_zombie_costs_a_hit()
     {
-        using var host = Play(hopZombie: false, hopGaps: false);
+        using var host = Play(hopZombie: false, hopGaps: false, scene: "hlevel2");
         host.Frames(90); // the zombie is patrolling now
         var ball = host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
         var zombie = host.Game.Objects.FindWithTag(LevelCalls.ZombieTag)!;
-        ball.Position = new System.Numerics.Vector3(zombie.Position.X - 3, 2.95f, 0); // on the hilltop, rolling at it
+        ball.Position = new System.Numerics.Vector3(zombie.Position.X - 3, 0.55f, 0); // on the grass, rolling at it
         for (int i = 0; i < 60 * 5 && host.Game.Store.Get("life1") == 3; i++) host.Game.RunFrame();
         host.Frames(30);
         Assert.Equal(2, host.Game.Store.Get("life1")); // (the thrown ball may come down on it for a stomp after)
