@@ -155,6 +155,22 @@ public static class Palette
     public static readonly Color CastleDeep = Rgb(0x5a4b5e);
     public static readonly Color CastleEdge = Rgb(0xc9b8a6);
     public static readonly Color CastleEdgeShade = Rgb(0x4a3b4e);
+    public static readonly Color DuskSoil = Rgb(0x8c6a7e);
+    public static readonly Color DuskDeep = Rgb(0x5e4560);
+    public static readonly Color DuskGrass = Rgb(0x8fbf6a);
+    public static readonly Color DuskGrassShade = Rgb(0x587e48);
+    public static readonly Color HighlandStone = Rgb(0xa89c8c);
+    public static readonly Color HighlandStoneDeep = Rgb(0x7b6f63);
+    public static readonly Color HighlandTurf = Rgb(0xb5dc5a);
+    public static readonly Color HighlandTurfShade = Rgb(0x6f9a36);
+    public static readonly Color ForestLoam = Rgb(0x6b4e3a);
+    public static readonly Color ForestLoamDeep = Rgb(0x452f22);
+    public static readonly Color ForestMoss = Rgb(0x4fb36a);
+    public static readonly Color ForestMossShade = Rgb(0x2d7446);
+    public static readonly Color StormSoil = Rgb(0x6e5a4a);
+    public static readonly Color StormSoilDeep = Rgb(0x4a3c32);
+    public static readonly Color StormGrass = Rgb(0x5fa06a);
+    public static readonly Color StormGrassShade = Rgb(0x3a6a48);
 
     // ---- skies and hills
     public static readonly Color SkyTop = Rgb(0x5fb4ff);
@@ -173,6 +189,28 @@ public static class Palette
     public static readonly Color HillNear = Rgb(0x5fbf7f);
     public static readonly Color NightHillFar = Rgb(0x2b2f63);
     public static readonly Color NightHillNear = Rgb(0x1f2350);
+    // world one's later skies, one a level: the violet dusk, the bright highland noon, the misty forest morning, the storm
+    public static readonly Color DuskVioletTop = Rgb(0x3e2a6e);
+    public static readonly Color DuskVioletBottom = Rgb(0xd98aa8);
+    public static readonly Color DuskGlow = Rgb(0xffb38a);
+    public static readonly Color DuskHillFar = Rgb(0x7a5a9e);
+    public static readonly Color DuskHillNear = Rgb(0x5b437f);
+    public static readonly Color HighlandTop = Rgb(0x2f8cff);
+    public static readonly Color HighlandBottom = Rgb(0xbfe4ff);
+    public static readonly Color CragFar = Rgb(0x9fb3cf);
+    public static readonly Color CragNear = Rgb(0x7f93ad);
+    public static readonly Color CragSnow = Rgb(0xf4f8ff);
+    public static readonly Color MistTop = Rgb(0xb9cfc8);
+    public static readonly Color MistBottom = Rgb(0xeef3e6);
+    public static readonly Color PineFar = Rgb(0x9db8a8);
+    public static readonly Color PineNear = Rgb(0x6f9583);
+    public static readonly Color MistVeil = Rgb(0xf2f6ee);
+    public static readonly Color StormTop = Rgb(0x3a4150);
+    public static readonly Color StormBottom = Rgb(0x8a93a3);
+    public static readonly Color StormCloud = Rgb(0x59606e);
+    public static readonly Color StormHillFar = Rgb(0x5f6f6a);
+    public static readonly Color StormHillNear = Rgb(0x4b5a55);
+    public static readonly Color Rain = Rgb(0xc9d6e8);
 
     // ---- scenery: soft greens and warm stone, no outline, no red, no grey
     public static readonly Color LeafDark = Rgb(0x5aae6a);
