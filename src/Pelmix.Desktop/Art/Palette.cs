@@ -219,6 +219,26 @@ public static class Palette
     public static readonly Color Sandstone = Rgb(0xdcc79f);
     public static readonly Color SandstoneShade = Rgb(0xc4ad82);
     public static readonly Color Moss = Rgb(0x9ed38a);
+    // the prop sets of world one's later levels
+    public static readonly Color DuskBark = Rgb(0x6a4a5e);
+    public static readonly Color PlumLeaf = Rgb(0x9a6fb0);
+    public static readonly Color PlumLeafLight = Rgb(0xc49ad6);
+    public static readonly Color LanternLight = Rgb(0xffe3a0);
+    public static readonly Color CragRock = Rgb(0xb8ad9c);
+    public static readonly Color CragRockShade = Rgb(0x948a7a);
+    public static readonly Color CragLight = Rgb(0xd8cfbf);
+    public static readonly Color PineGreen = Rgb(0x4f9a5c);
+    public static readonly Color PineShade = Rgb(0x2f6a3c);
+    public static readonly Color ForestBark = Rgb(0x7a5a44);
+    public static readonly Color FirGreen = Rgb(0x5f8f70);
+    public static readonly Color ToadstoolCap = Rgb(0xe39a5a);
+    public static readonly Color StormBark = Rgb(0x5a4c44);
+    public static readonly Color StormLeaf = Rgb(0x6f8f6a);
+    public static readonly Color StormFence = Rgb(0x9a8a76);
+    public static readonly Color MillWall = Rgb(0x3a3566);
+    public static readonly Color MillDoor = Rgb(0x2a2550);
+    public static readonly Color MillSail = Rgb(0x4e4884);
+    public static readonly Color NightLeaf = Rgb(0x26305e);
 
     // ---- zombies and bosses
     public static readonly Color ZombieSkin = Rgb(0x7ccf5a);
