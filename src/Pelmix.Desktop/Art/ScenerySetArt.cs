@@ -35,11 +35,13 @@ internal static class ScenerySetArt
         });
 
         // ---- highlands
+        // a far weathered tor in the blue-grey of the distant peaks: rounded, flat-topped, plainly behind the path
         yield return Sprite("crag", 2, 3.4f, p =>
         {
-            p.Tri(0.1f, 3.4f, 0.9f, 0.1f, 1.9f, 3.4f, CragRock);
-            p.Tri(0.9f, 0.1f, 1.3f, 1.6f, 1.9f, 3.4f, CragRockShade);
-            p.Tri(0.55f, 1.9f, 0.9f, 0.1f, 1.1f, 1.2f, CragLight);
+            p.RoundRect(0.15f, 1.9f, 1.7f, 1.5f, 0.45f, CragNear);
+            p.RoundRect(0.3f, 1.0f, 1.4f, 1.2f, 0.4f, CragFar);
+            p.RoundRect(0.45f, 0.25f, 1.1f, 1.0f, 0.38f, CragFar);
+            p.RoundRect(0.55f, 0.3f, 0.5f, 0.35f, 0.15f, CragSnow);
         });
         yield return Sprite("pine", 1.6f, 3.6f, p =>
         {
