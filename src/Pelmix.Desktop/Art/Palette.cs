@@ -176,6 +176,22 @@ public static class Palette
     public static readonly Color GoldenDeep = Rgb(0x7f4526);
     public static readonly Color GoldenGrass = Rgb(0xe0b84a);
     public static readonly Color GoldenGrassShade = Rgb(0xa8782e);
+    public static readonly Color DuskSoil = Rgb(0x8c6a7e);
+    public static readonly Color DuskDeep = Rgb(0x5e4560);
+    public static readonly Color DuskGrass = Rgb(0x8fbf6a);
+    public static readonly Color DuskGrassShade = Rgb(0x587e48);
+    public static readonly Color HighlandStone = Rgb(0xa89c8c);
+    public static readonly Color HighlandStoneDeep = Rgb(0x7b6f63);
+    public static readonly Color HighlandTurf = Rgb(0xb5dc5a);
+    public static readonly Color HighlandTurfShade = Rgb(0x6f9a36);
+    public static readonly Color ForestLoam = Rgb(0x6b4e3a);
+    public static readonly Color ForestLoamDeep = Rgb(0x452f22);
+    public static readonly Color ForestMoss = Rgb(0x4fb36a);
+    public static readonly Color ForestMossShade = Rgb(0x2d7446);
+    public static readonly Color StormSoil = Rgb(0x6e5a4a);
+    public static readonly Color StormSoilDeep = Rgb(0x4a3c32);
+    public static readonly Color StormGrass = Rgb(0x5fa06a);
+    public static readonly Color StormGrassShade = Rgb(0x3a6a48);
 
     // ---- skies and hills
     public static readonly Color SkyTop = Rgb(0x5fb4ff);
@@ -219,6 +235,28 @@ public static class Palette
     public static readonly Color SunsetSun = Rgb(0xffd98a);
     public static readonly Color SunsetHillFar = Rgb(0xb0708a);
     public static readonly Color SunsetHillNear = Rgb(0x7a4a6e);
+    // world one's later skies, one a level: the violet dusk, the bright highland noon, the misty forest morning, the storm
+    public static readonly Color DuskVioletTop = Rgb(0x3e2a6e);
+    public static readonly Color DuskVioletBottom = Rgb(0xd98aa8);
+    public static readonly Color DuskGlow = Rgb(0xffb38a);
+    public static readonly Color DuskHillFar = Rgb(0x7a5a9e);
+    public static readonly Color DuskHillNear = Rgb(0x5b437f);
+    public static readonly Color HighlandTop = Rgb(0x2f8cff);
+    public static readonly Color HighlandBottom = Rgb(0xbfe4ff);
+    public static readonly Color CragFar = Rgb(0x9fb3cf);
+    public static readonly Color CragNear = Rgb(0x7f93ad);
+    public static readonly Color CragSnow = Rgb(0xf4f8ff);
+    public static readonly Color MistTop = Rgb(0xb9cfc8);
+    public static readonly Color MistBottom = Rgb(0xeef3e6);
+    public static readonly Color PineFar = Rgb(0x9db8a8);
+    public static readonly Color PineNear = Rgb(0x6f9583);
+    public static readonly Color MistVeil = Rgb(0xf2f6ee);
+    public static readonly Color StormTop = Rgb(0x3a4150);
+    public static readonly Color StormBottom = Rgb(0x8a93a3);
+    public static readonly Color StormCloud = Rgb(0x59606e);
+    public static readonly Color StormHillFar = Rgb(0x5f6f6a);
+    public static readonly Color StormHillNear = Rgb(0x4b5a55);
+    public static readonly Color Rain = Rgb(0xc9d6e8);
 
     // ---- scenery: soft greens and warm stone, no outline, no red, no grey
     public static readonly Color LeafDark = Rgb(0x5aae6a);
@@ -243,6 +281,26 @@ public static class Palette
     public static readonly Color Stalk = Rgb(0x6aa84a);
     public static readonly Color KegBand = Rgb(0x3f7fbf);
     public static readonly Color KegSpark = Rgb(0xbfe3ff);
+    // the prop sets of world one's later levels
+    public static readonly Color DuskBark = Rgb(0x6a4a5e);
+    public static readonly Color PlumLeaf = Rgb(0x9a6fb0);
+    public static readonly Color PlumLeafLight = Rgb(0xc49ad6);
+    public static readonly Color LanternLight = Rgb(0xffe3a0);
+    public static readonly Color CragRock = Rgb(0xb8ad9c);
+    public static readonly Color CragRockShade = Rgb(0x948a7a);
+    public static readonly Color CragLight = Rgb(0xd8cfbf);
+    public static readonly Color PineGreen = Rgb(0x4f9a5c);
+    public static readonly Color PineShade = Rgb(0x2f6a3c);
+    public static readonly Color ForestBark = Rgb(0x7a5a44);
+    public static readonly Color FirGreen = Rgb(0x5f8f70);
+    public static readonly Color ToadstoolCap = Rgb(0xe39a5a);
+    public static readonly Color StormBark = Rgb(0x5a4c44);
+    public static readonly Color StormLeaf = Rgb(0x6f8f6a);
+    public static readonly Color StormFence = Rgb(0x9a8a76);
+    public static readonly Color MillWall = Rgb(0x3a3566);
+    public static readonly Color MillDoor = Rgb(0x2a2550);
+    public static readonly Color MillSail = Rgb(0x4e4884);
+    public static readonly Color NightLeaf = Rgb(0x26305e);
 
     // ---- zombies and bosses
     public static readonly Color ZombieSkin = Rgb(0x7ccf5a);

@@ -63,6 +63,68 @@ public static class Scenery
                 Hills(w, h, slide, lift, h * 0.65f, h * 0.08f, 0.004f, Palette.NightHillFar);
                 Hills(w, h, slide * 1.6f, lift, h * 0.75f, h * 0.07f, 0.006f, Palette.NightHillNear);
                 break;
+            case "dusk":
+                // just after sunset: violet above, the afterglow low on the left, the first stars and a thin moon
+                SkyGradient(w, h, Palette.DuskVioletTop, Palette.DuskVioletBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.12f, h * 0.95f), h * 0.55f, Palette.DuskGlow with { A = 60 });
+                Raylib.DrawCircleV(new Vector2(w * 0.12f, h * 0.95f), h * 0.3f, Palette.DuskGlow with { A = 70 });
+                for (int i = 0; i < 28; i++)
+                {
+                    float x = Wrap(Hash(i + 300) * w * 1.5f - slide * 0.1f, w), y = Hash(i + 400) * h * 0.4f;
+                    float tw = 0.5f + 0.5f * MathF.Sin((float)time * 1.5f + i);
+                    Raylib.DrawCircleV(new Vector2(x, y), 1f + Hash(i + 500) * 1.5f, Palette.White with { A = (byte)(60 + 110 * tw) });
+                }
+                Raylib.DrawCircleV(new Vector2(w * 0.7f, h * 0.16f), h * 0.04f, Palette.Moon);
+                Raylib.DrawCircleV(new Vector2(w * 0.7f + h * 0.015f, h * 0.16f - h * 0.008f), h * 0.036f, Between(Palette.DuskVioletTop, Palette.DuskVioletBottom, 0.16f));
+                break;
+            case "hills_dusk":
+                Hills(w, h, slide, lift, h * 0.6f, h * 0.09f, 0.0035f, Palette.DuskHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.72f, h * 0.06f, 0.006f, Palette.DuskHillNear);
+                break;
+            case "highland_sky":
+                // a high, clear noon: deep blue, a white sun, a few small clouds
+                SkyGradient(w, h, Palette.HighlandTop, Palette.HighlandBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.1f), h * 0.1f, Palette.White with { A = 90 });
+                Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.1f), h * 0.06f, Palette.White);
+                Clouds(w, h, slide * 0.5f + (float)time * 4, 170, clouds);
+                break;
+            case "crags":
+                // far snow-capped peaks, then nearer rounded fells
+                Peaks(w, h, slide, lift, h * 0.66f, Palette.CragFar, Palette.CragSnow);
+                Hills(w, h, slide * 1.7f, lift, h * 0.76f, h * 0.06f, 0.007f, Palette.CragNear);
+                break;
+            case "mist_forest":
+                // a pale morning in the woods, the sun a soft disc behind the haze
+                SkyGradient(w, h, Palette.MistTop, Palette.MistBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.22f), h * 0.12f, Palette.MistVeil with { A = 120 });
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.22f), h * 0.07f, Palette.MistVeil);
+                break;
+            case "pines_mist":
+                Pines(w, h, slide, lift, h * 0.62f, h * 0.2f, 34, Palette.PineFar);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.5f + lift), (int)w, (int)(h * 0.2f), Palette.MistVeil with { A = 0 }, Palette.MistVeil with { A = 150 });
+                Pines(w, h, slide * 1.6f, lift, h * 0.74f, h * 0.26f, 22, Palette.PineNear);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.64f + lift), (int)w, (int)(h * 0.3f), Palette.MistVeil with { A = 0 }, Palette.MistVeil with { A = 120 });
+                break;
+            case "storm":
+                // a low grey sky, heavy clouds and slanting rain, all of it far behind the playfield
+                SkyGradient(w, h, Palette.StormTop, Palette.StormBottom);
+                for (int i = 0; i < 9; i++)
+                {
+                    float span = w * 1.4f;
+                    float x = Wrap(Hash(i + 600) * span - slide * 0.3f - (float)time * 14, span) - w * 0.2f;
+                    CloudSheet.Puffs(new Vector2(x, h * (0.06f + Hash(i + 610) * 0.2f)), h * (0.07f + Hash(i + 620) * 0.05f), Palette.StormCloud with { A = 230 });
+                }
+                for (int i = 0; i < 90; i++)
+                {
+                    float x = Wrap(Hash(i + 700) * w * 1.2f - slide * 0.6f - (float)time * 90, w * 1.2f) - w * 0.1f;
+                    float y = Wrap(Hash(i + 800) * h + (float)time * 520, h * 1.1f) - h * 0.05f;
+                    Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x - h * 0.012f, y + h * 0.045f), 1.5f, Palette.Rain with { A = 110 });
+                }
+                break;
+            case "hills_storm":
+                Hills(w, h, slide, lift, h * 0.64f, h * 0.07f, 0.0045f, Palette.StormHillFar);
+                Hills(w, h, slide * 1.6f, lift, h * 0.74f, h * 0.06f, 0.0065f, Palette.StormHillNear);
+                break;
             case "clouds":
                 Clouds(w, h, slide + (float)time * 10, 220, clouds);
                 break;
@@ -227,6 +289,40 @@ public static class Scenery
         if (solid) Blend.EndSolid();
     }
 
+    /// <summary>A row of far peaks, each a triangle of its own height, with a snow cap on the tall ones.</summary>
+    private static void Peaks(float w, float h, float slide, float lift, float baseY, Color rock, Color snow)
+    {
+        float spacing = w * 0.16f, span = spacing * 9;
+        for (int i = 0; i < 9; i++)
+        {
+            float x = Wrap(i * spacing - slide, span) - spacing;
+            float tall = h * (0.16f + Hash(i + 900) * 0.16f), half = spacing * (0.7f + Hash(i + 910) * 0.3f);
+            var top = new Vector2(x, baseY + lift - tall);
+            Tri(top, new Vector2(x - half, baseY + lift + h * 0.1f), new Vector2(x + half, baseY + lift + h * 0.1f), rock);
+            if (tall > h * 0.22f)
+            {
+                float cap = 0.28f;
+                Tri(top, top + new Vector2(-half * cap, (tall + h * 0.1f) * cap), top + new Vector2(half * cap, (tall + h * 0.1f) * cap), snow);
+            }
+        }
+        Raylib.DrawRectangleV(new Vector2(0, baseY + lift + h * 0.1f - 1), new Vector2(w, h), rock);
+    }
+
+    /// <summary>A row of pine silhouettes standing on a line, spaced evenly and of varied heights.</summary>
+    private static void Pines(float w, float h, float slide, float lift, float baseY, float tall, int count, Color c)
+    {
+        float spacing = w * 1.3f / count, span = spacing * count;
+        for (int i = 0; i < count; i++)
+        {
+            float x = Wrap(i * spacing - slide, span) - spacing;
+            float t = tall * (0.6f + Hash(i + 950) * 0.4f), half = spacing * 0.45f;
+            var foot = baseY + lift;
+            Tri(new Vector2(x, foot - t), new Vector2(x - half, foot - t * 0.35f), new Vector2(x + half, foot - t * 0.35f), c);
+            Tri(new Vector2(x, foot - t * 0.7f), new Vector2(x - half * 1.3f, foot), new Vector2(x + half * 1.3f, foot), c);
+        }
+        Raylib.DrawRectangleV(new Vector2(0, baseY + lift - 1), new Vector2(w, h), c);
+    }
+
     private static float Ridge(float x, float amp, float freq) =>
         amp * (MathF.Sin(x * freq) * 1.0f + MathF.Sin(x * freq * 2.3f + 1.7f) * 0.45f + 0.6f);
 
@@ -244,6 +340,10 @@ public static class Scenery
         "dry" => new(Palette.DrySoil, Palette.DryDeep, Palette.DryGrass, Palette.DryGrassShade),
         "moor" => new(Palette.MoorSoil, Palette.MoorDeep, Palette.MoorGrass, Palette.MoorGrassShade),
         "golden" => new(Palette.GoldenSoil, Palette.GoldenDeep, Palette.GoldenGrass, Palette.GoldenGrassShade),
+        "dusk_meadow" => new(Palette.DuskSoil, Palette.DuskDeep, Palette.DuskGrass, Palette.DuskGrassShade),
+        "highland_rock" => new(Palette.HighlandStone, Palette.HighlandStoneDeep, Palette.HighlandTurf, Palette.HighlandTurfShade),
+        "forest_loam" => new(Palette.ForestLoam, Palette.ForestLoamDeep, Palette.ForestMoss, Palette.ForestMossShade),
+        "storm_meadow" => new(Palette.StormSoil, Palette.StormSoilDeep, Palette.StormGrass, Palette.StormGrassShade),
         _ => new(Palette.Soil, Palette.SoilDeep, Palette.Grass, Palette.GrassShade),
     };
 

@@ -67,6 +67,11 @@ public static class LevelPrinciples
     public const float FlagTolerance = 0.1f;
     /// <summary>More distinct dangers than this within one running jump are too many at once.</summary>
     public const int MaxDangersTogether = 2;
+    /// <summary>
+    /// How far in front of a gap or a step a launch pad, a launch zone or a lift may stand and still be what takes the
+    /// ball over it: a short roll. Such a gap or step is the launcher's to clear, not the jump's.
+    /// </summary>
+    public const float CarryReach = 8f;
     /// <summary>A bump at the edge of the level's box or a seam between two outlines is not a gap.</summary>
     private const float Seam = 0.05f;
 
@@ -80,6 +85,8 @@ public static class LevelPrinciples
         float startX = level.Start.X, goalX = level.Goal?.Center.X ?? startX;
         bool OnTheWay(float x) => (x - startX) * dir >= 0 && (goalX - x) * dir >= 0;
         var gapsOnTheWay = level.Gaps.Where(g => OnTheWay(g.Near(dir)) || OnTheWay(g.Far(dir))).OrderBy(g => g.Near(dir) * dir).ToList();
+        bool Carried(float near, float far) => level.Launchers.Any(l => (l.X - (near - dir * CarryReach)) * dir >= 0 && (far - l.X) * dir >= 0);
+        var jumpedGaps = gapsOnTheWay.Where(g => !Carried(g.Near(dir), g.Far(dir))).ToList();
 
         // ---- pits and jumps
         foreach (var gap in level.Gaps)
@@ -91,7 +98,7 @@ public static class LevelPrinciples
         bool worldOne = level.Number <= WorldOneLast;
         var jump = worldOne ? reach.Standing : reach.ShortRun;
         string jumpName = worldOne ? "a standing jump" : "a jump from a short run-up";
-        foreach (var gap in gapsOnTheWay)
+        foreach (var gap in jumpedGaps)
         {
             // a far lip lower than the near one is taken as level (the ball carries at least that far); the ball is
             // over the far lip once its centre is within a radius of it
@@ -100,14 +107,14 @@ public static class LevelPrinciples
             if (gap.Width > limit)
                 Add(GapReach, $"the gap at {X(gap.Left)} is {X(gap.Width)} wide; {jumpName} clears {X(limit + JumpMargin)}, {X(limit)} with the margin", gap.Left);
         }
-        for (int i = 1; i < gapsOnTheWay.Count; i++)
-            if (gapsOnTheWay[0].Width > gapsOnTheWay[i].Width + Seam)
+        for (int i = 1; i < jumpedGaps.Count; i++)
+            if (jumpedGaps[0].Width > jumpedGaps[i].Width + Seam)
             {
-                Add(GapsGrow, $"the first gap (at {X(gapsOnTheWay[0].Left)}, {X(gapsOnTheWay[0].Width)} wide) is wider than the one at {X(gapsOnTheWay[i].Left)} ({X(gapsOnTheWay[i].Width)})", gapsOnTheWay[0].Left);
+                Add(GapsGrow, $"the first gap (at {X(jumpedGaps[0].Left)}, {X(jumpedGaps[0].Width)} wide) is wider than the one at {X(jumpedGaps[i].Left)} ({X(jumpedGaps[i].Width)})", jumpedGaps[0].Left);
                 break;
             }
         foreach (var step in level.Steps)
-            if (step.Height > reach.Rise - ClimbMargin)
+            if (step.Height > reach.Rise - ClimbMargin && !Carried(step.X, step.X))
                 Add(StepHeight, $"the step at {X(step.X)} is {X(step.Height)} high; a jump rises {X(reach.Rise)}, {X(reach.Rise - ClimbMargin)} with the margin", step.X);
 
         // ---- fair hits

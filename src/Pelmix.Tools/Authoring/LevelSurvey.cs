@@ -75,6 +75,8 @@ public sealed class LevelSurvey
     /// <summary>Keys of the objects that spawn something dangerous (a fire zone and its falling fire).</summary>
     public required IReadOnlySet<string> Spawners { get; init; }
     public required IReadOnlyList<Danger> Dangers { get; init; }
+    /// <summary>Where the level throws or carries the ball itself: launch pads, launch zones and lifts.</summary>
+    public IReadOnlyList<Vector2> Launchers { get; init; } = [];
 
     /// <summary>The walkthrough runs: from the start first, then from each flag.</summary>
     public required IReadOnlyList<SurveyRun> Runs { get; init; }

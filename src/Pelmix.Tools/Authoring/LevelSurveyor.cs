@@ -124,6 +124,7 @@ public sealed class LevelSurveyor
             StompStars = objects.Count(static o => o.GetComponent<StompableZombie>() is not null),
             Mechanics = Mechanics(objects.Concat(prototypes)),
             Spawners = spawners,
+            Launchers = Launchers(objects),
             Dangers = Dangers(gaps, things, patrols, spawners, fromStart),
             Runs = runs,
             IdleRuns = idle,
@@ -223,6 +224,12 @@ public sealed class LevelSurveyor
     }
 
     /// <summary>Keys of the level's objects that hold a template to spawn with something dangerous in it (fire zones...).</summary>
+    /// <summary>Where a launch pad or zone throws the ball, or a lift carries it (a pad with no force of its own throws something else).</summary>
+    private static List<Vector2> Launchers(List<SceneObject> objects) =>
+        objects.Where(static o => o.GetComponent<addforceonplayer>() is { } pad && (pad.x != 0 || pad.y != 0)
+                || o.GetComponent<LaunchZone>() is not null || o.GetComponent<updownforce>() is not null)
+            .Select(static o => o.Position2).ToList();
+
     private static IReadOnlySet<string> Spawners(List<SceneObject> objects, List<LevelThing> things)
     {
         var dangerous = things.Where(static t => t.Prototype && t.Dangerous).Select(static t => t.Key).ToHashSet(StringComparer.Ordinal);

@@ -33,6 +33,21 @@ public sealed class LevelPrincipleFixtureTests : IClassFixture<LevelPrincipleFix
             Jumps = ["16.5..18", "86.5..88"],
         }, GapsGrow),
         ("a step higher than a jump rises", Base with { Ground = [(100, 0), (100, 5)], GoalHeight = 5, Stars = [.. FixtureLevel.PathStars.Where(s => s.X < 100), (106, 6), .. FixtureLevel.HighStars] }, StepHeight),
+        ("a cliff a launch pad springs the ball up", Base with
+        {
+            Ground = [(100, 0), (100, 6)],
+            GoalHeight = 6,
+            Stars = [.. FixtureLevel.PathStars.Where(s => s.X < 100), (106, 7), .. FixtureLevel.HighStars],
+            Extra = ["""{ "id": "pad", "template": "pad_launch", "position": [95, 0], "overrides": { "addforceonplayer": { "x": 300, "y": 4000 } } }"""],
+        }, null),
+        // farther back than a short roll the pad no longer counts as what takes the ball up
+        ("a cliff whose launch pad stands well back from it", Base with
+        {
+            Ground = [(100, 0), (100, 6)],
+            GoalHeight = 6,
+            Stars = [.. FixtureLevel.PathStars.Where(s => s.X < 100), (106, 7), .. FixtureLevel.HighStars],
+            Extra = ["""{ "id": "pad", "template": "pad_launch", "position": [90, 0], "overrides": { "addforceonplayer": { "x": 300, "y": 4000 } } }"""],
+        }, StepHeight),
         ("a patrol just behind a flag's restart point", Base with { Extra = [Zombie("zom", 32, 36.5f)], Jumps = ["16.5..18", "28..29.5"] }, RestartPatrol),
         ("a roller that a flag sends through its own restart point", Base with
         {

@@ -66,6 +66,11 @@ public partial class PadContentTests
     [InlineData("hlevel4")]
     [InlineData("hlevel5")]
     [InlineData("hlevel6")]
+    [InlineData("hlevel7")]
+    [InlineData("hlevel8")]
+    [InlineData("hlevel9")]
+    [InlineData("hlevel10")]
+    [InlineData("hlevel11")]
     public void A_level_names_its_rig_once_and_places_no_ball_camera_manager_fade_or_tune_itself(string level)
     {
         var text = File.ReadAllText(Path.Combine(Content.Value.Root, "scenes", level + ".json"));
