@@ -43,7 +43,7 @@ internal static class ScenerySetArt
             p.RoundRect(0.45f, 0.25f, 1.1f, 1.0f, 0.38f, CragFar);
             p.RoundRect(0.55f, 0.3f, 0.5f, 0.35f, 0.15f, CragSnow);
         });
-        yield return Sprite("pine", 1.6f, 3.6f, p =>
+        yield return Sprite("highland_pine", 1.6f, 3.6f, p =>
         {
             p.Rect(0.72f, 2.9f, 0.16f, 0.7f, Bark);
             p.Tri(0.8f, 0.1f, 0.2f, 1.5f, 1.4f, 1.5f, PineGreen);
@@ -88,7 +88,7 @@ internal static class ScenerySetArt
             p.Line(1.35f, 2.2f, 0.5f, 1.5f, 0.12f, StormBark);
             p.Circle(1.9f, 1.1f, 0.6f, StormLeaf); p.Circle(2.2f, 0.75f, 0.4f, StormLeaf); p.Circle(1.45f, 1.25f, 0.45f, StormLeaf);
         });
-        yield return Sprite("fence", 2.4f, 1.2f, p =>
+        yield return Sprite("storm_fence", 2.4f, 1.2f, p =>
         {
             for (int i = 0; i < 3; i++) p.Rect(0.15f + i * 0.95f, 0.1f, 0.16f, 1.1f, StormFence);
             p.Rect(0, 0.35f, 2.4f, 0.12f, StormFence); p.Rect(0, 0.75f, 2.4f, 0.12f, StormFence);
