@@ -68,7 +68,6 @@ public sealed class boss1 : SwitchGuardedBoss
         if (rscript is not null) rscript.redoff = redoff;
         if (gscript is not null) gscript.greenoff = greenoff;
         if (redoff == 1 && greenoff == 1) rgoff = 1;
-        amin?.SetInteger(BossTags.OpenParameter, rgoff);
         Store.Set(StoreKeys.ZhCounter, zhcounter);
         BossPips.Show(zhcounter, f1, f2, f3, f4, f5, f6);
     }
