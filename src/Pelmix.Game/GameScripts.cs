@@ -122,6 +122,7 @@ public static class GameScripts
             .Register<BossFollower>()
             .Register<BossWindup>()
             .Register<GuardLook>()
+            .Register<SwitchClick>()
             .Register<redoff>()
             .Register<greenoff>()
             .Register<reds>()
