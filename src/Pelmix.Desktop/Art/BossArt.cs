@@ -54,6 +54,8 @@ internal static class BossArt
         // the arena barrier the meadow boss takes with it when it falls
         yield return Sprite("boss_barrier", 1.2f, 5f, Barrier);
         // the boss arenas' signs, in pictures: how each fight is won
+        // the level select's mark on a boss level's button: a horned head in a gold ring
+        yield return Sprite("icon_boss", 1, 1, BossIcon);
         yield return Sprite("sign_boss_jump", 3.2f, 2.6f, SignJump);
         yield return Sprite("sign_boss_lamps", 3.2f, 2.6f, SignLamps);
     }
@@ -314,5 +316,17 @@ internal static class BossArt
         p.Ring(2.6f, 1.17f, 0.42f, 0.47f, GuardGlow);
         p.Circle(2.6f, 0.55f, 0.12f, Ink); p.Circle(2.6f, 0.55f, 0.09f, Sunny);
         Cross(p, 2.95f, 0.3f);
+    }
+
+    private static void BossIcon(ArtPen p)
+    {
+        p.Circle(0.5f, 0.5f, 0.5f, Ink);
+        p.Circle(0.5f, 0.5f, 0.44f, Gold);
+        p.Tri(0.2f, 0.42f, 0.12f, 0.12f, 0.38f, 0.3f, Bone); p.Tri(0.8f, 0.42f, 0.88f, 0.12f, 0.62f, 0.3f, Bone);
+        p.Circle(0.5f, 0.56f, 0.3f, Ink);
+        p.Circle(0.5f, 0.56f, 0.25f, Boss2Skin);
+        p.Line(0.32f, 0.44f, 0.46f, 0.5f, 0.05f, Ink); p.Line(0.68f, 0.44f, 0.54f, 0.5f, 0.05f, Ink);
+        p.Circle(0.41f, 0.56f, 0.05f, Ink); p.Circle(0.59f, 0.56f, 0.05f, Ink);
+        p.RoundRect(0.38f, 0.66f, 0.24f, 0.08f, 0.03f, Ink);
     }
 }

@@ -4,7 +4,7 @@ namespace Pelmix.Desktop.Rendering;
 
 /// <summary>
 /// How the bosses and their lamps show what they are about to do. A boss winding up to charge flashes red and
-/// shakes; the lamp-guarded boss glows with its guard while a lamp is on and shines once it is open. A guard lamp
+/// shakes; the lamp-guarded boss burns with a hot tint while a lamp is on and shines once it is open. A guard lamp
 /// switched off is drawn in its off drawing (dark bulb, open padlock).
 /// </summary>
 public static class BossLooks
@@ -45,11 +45,9 @@ public static class BossLooks
             }
             case Guarded:
             {
+                // a hot, pulsing tint: touching it now throws the ball
                 float pulse = 0.5f + 0.5f * MathF.Sin(now * 5);
-                look = StateLook.Plain with
-                {
-                    Aura = Palette.GuardGlow with { A = (byte)(90 + 70 * pulse) }, AuraScale = 1.12f + 0.04f * pulse,
-                };
+                look = StateLook.Plain with { Flash = Palette.GuardGlow, FlashAmount = 0.3f + 0.2f * pulse };
                 return true;
             }
             case Open:
@@ -58,7 +56,7 @@ public static class BossLooks
                 float pulse = 0.5f + 0.5f * MathF.Sin(now * 10);
                 look = StateLook.Plain with
                 {
-                    Flash = Palette.FocusGold, FlashAmount = 0.2f + 0.4f * k, Glow = 0.25f + 0.2f * pulse, Scale = 1 + 0.08f * k,
+                    Flash = Palette.FocusGold, FlashAmount = 0.15f + 0.25f * pulse + 0.3f * k, Scale = 1 + 0.08f * k,
                 };
                 return true;
             }
