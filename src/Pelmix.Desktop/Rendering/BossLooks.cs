@@ -47,7 +47,7 @@ public static class BossLooks
             {
                 // a hot, pulsing tint: touching it now throws the ball
                 float pulse = 0.5f + 0.5f * MathF.Sin(now * 5);
-                look = StateLook.Plain with { Flash = Palette.GuardGlow, FlashAmount = 0.3f + 0.2f * pulse };
+                look = StateLook.Plain with { Flash = Palette.GuardGlow, FlashAmount = 0.4f + 0.3f * pulse };
                 return true;
             }
             case Open:
