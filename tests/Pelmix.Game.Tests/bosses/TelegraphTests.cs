@@ -44,11 +44,18 @@ public class TelegraphTests
     public void The_guarded_boss_chimes_as_it_opens_clanks_as_it_closes_and_shows_it()
     {
         var boss = new boss1();
-        var guard = new GuardLook { opened = new SoundClip("guard_open"), closed = new SoundClip("guard_close") };
+        var guard = new GuardLook { opened = new SoundClip("guard_open"), closed = new SoundClip("guard_close"), warn = new SoundClip("boss_growl") };
         using var s = new GadgetScene(() =>
         {
             var o = new SceneObject("boss", BossTags.Boss);
-            o.AddComponent(new Animator());
+            o.AddComponent(new Animator
+            {
+                states =
+                [
+                    AnimState.OnParameter("guarded", BossTags.OpenParameter, 0), AnimState.OnParameter("open", BossTags.OpenParameter, 1),
+                    AnimState.OnParameter("windup", BossWindup.Parameter, 1), AnimState.OnParameter("guarded", BossWindup.Parameter, 0),
+                ],
+            });
             o.AddComponent(new SoundSource());
             o.AddComponent(boss);
             o.AddComponent(guard);
@@ -67,6 +74,18 @@ public class TelegraphTests
         s.Steps(2);
         Assert.Equal(0, look.GetInteger(BossTags.OpenParameter));
         Assert.Contains("once guard_close 1", s.Audio.Calls);
+        Assert.DoesNotContain("once boss_growl 1", s.Audio.Calls);
+
+        // guarded, a ball coming close is warned once, and the warning ends as it leaves
+        var ball = new SceneObject("ball", LevelCalls.BallTag) { Position = new Vector3(3, 0, 0) };
+        s.Game.Add(ball);
+        s.Steps(3);
+        Assert.Equal(1, look.GetInteger(BossWindup.Parameter));
+        Assert.Equal("windup", look.State);
+        ball.Position = new Vector3(12, 0, 0);
+        s.Steps(3);
+        Assert.Equal("guarded", look.State);
+        Assert.Equal(1, s.Audio.Calls.Count(c => c == "once boss_growl 1"));
     }
 
     [Theory]
