@@ -3,6 +3,7 @@ using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
 using Pelmix.Game.Tests.Content;
 using Pelmix.Game.Tests.Core;
+using Pelmix.Game.Tests.Menus;
 using Pelmix.Game.Tests.Player;
 
 namespace Pelmix.Game.Tests.Bosses;
@@ -62,5 +63,14 @@ public class BossLevelTests
         f.Seconds(2);
         Assert.Equal(loads + 1, f.Game.Scenes.LoadCount); // the level starts again
         Assert.Equal(lives - 1, f.Store.Get(StoreKeys.TotalLives)); // one death, one life
+    }
+
+    [Fact]
+    public void The_level_select_marks_the_boss_levels_and_no_other()
+    {
+        using var menus = new ShippedMenus().Open(SceneNames.LevelSelect);
+        var marked = menus.Game.Objects.All.Where(o => o.Name == "Boss mark" && !o.IsDestroyed).Select(o => o.Parent!.Id ?? "").Order().ToArray();
+        Assert.Equal(["b12", "b24"], marked);
+        Assert.All(marked, id => Assert.True(menus.Object(id).GetComponent<UIButton>() is not null));
     }
 }
