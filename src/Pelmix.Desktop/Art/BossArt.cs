@@ -52,7 +52,8 @@ internal static class BossArt
             yield return Sprite($"socket_{name}", 1.6f, 0.4f, p => Socket(p, fill, pattern));
         }
         // the arena barrier the meadow boss takes with it when it falls
-        yield return Sprite("boss_barrier", 1.2f, 5f, Barrier);
+        yield return Sprite("boss_barrier", 1.2f, 5f, p => Barrier(p, marked: true));
+        yield return Sprite("boss_barrier_plain", 1.2f, 5f, p => Barrier(p, marked: false));
         // the boss arenas' signs, in pictures: how each fight is won
         // the level select's mark on a boss level's button: a horned head in a gold ring
         yield return Sprite("icon_boss", 1, 1, BossIcon);
@@ -251,7 +252,7 @@ internal static class BossArt
         PatternOn(p, 0.3f, 0.02f, 1f, 0.36f, fill, pattern);
     }
 
-    private static void Barrier(ArtPen p)
+    private static void Barrier(ArtPen p, bool marked)
     {
         p.RoundRect(0, 0, 1.2f, 5, 0.15f, Ink);
         p.RoundRect(0.07f, 0.07f, 1.06f, 4.86f, 0.12f, BarrierStone);
@@ -261,9 +262,10 @@ internal static class BossArt
             p.Rect(0.07f, y + 0.7f, 1.06f, 0.08f, BarrierShade);
             p.Rect(i % 2 == 0 ? 0.55f : 0.3f, y, 0.07f, 0.7f, BarrierShade);
         }
-        // the meadow boss's mark: a horned face scratched in
-        p.Tri(0.3f, 0.45f, 0.22f, 0.2f, 0.45f, 0.38f, Bone); p.Tri(0.9f, 0.45f, 0.98f, 0.2f, 0.75f, 0.38f, Bone);
-        p.Circle(0.6f, 0.62f, 0.22f, BarrierShade);
+        if (!marked) return;
+        // the boss's mark: a horned face scratched in
+        p.Tri(0.3f, 2.05f, 0.22f, 1.8f, 0.45f, 1.98f, Bone); p.Tri(0.9f, 2.05f, 0.98f, 1.8f, 0.75f, 1.98f, Bone);
+        p.Circle(0.6f, 2.22f, 0.22f, BarrierShade);
     }
 
     private static void SignBoard(ArtPen p)

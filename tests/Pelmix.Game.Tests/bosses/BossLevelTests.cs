@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelmix.Engine;
 using Pelmix.Engine.Walkthroughs;
 using Pelmix.Game;
@@ -72,5 +73,38 @@ public class BossLevelTests
         var marked = menus.Game.Objects.All.Where(o => o.Name == "Boss mark" && !o.IsDestroyed).Select(o => o.Parent!.Id ?? "").Order().ToArray();
         Assert.Equal(["b12", "b24"], marked);
         Assert.All(marked, id => Assert.True(menus.Object(id).GetComponent<UIButton>() is not null));
+    }
+
+    [Theory]
+    [InlineData("hlevel12")]
+    [InlineData("hlevel24")]
+    public void A_hit_bounce_with_the_stick_held_to_the_goal_does_not_carry_the_ball_over_the_barrier(string scene)
+    {
+        using var host = new HeadlessHost(HazardTemplateTests.Content());
+        host.Game.Store.Set(StoreKeys.Selection, 1);
+        host.Game.Store.Set(StoreKeys.TotalLives, 5);
+        host.Load(scene);
+        host.Frames(70); // the bosses know the ball
+        if (host.Game.Objects.All.Select(o => o.GetComponent<boss1>()).FirstOrDefault(c => c is not null) is { } guarded)
+        {
+            guarded.redoff = 1;
+            guarded.greenoff = 1;
+        }
+        host.Frames(2);
+        var boss = host.Game.Objects.FindWithTag(BossTags.Boss)!;
+        var ball = host.Game.Objects.FindWithTag(LevelCalls.BallTag)!;
+        // just short of the boss and coming at it from above, at full speed towards the goal
+        ball.Position = new Vector3(boss.Position.X - 4, boss.Position.Y + 3, 0);
+        ball.GetComponent<Body>()!.velocity = new Vector2(15, 0);
+        int hits = 0;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            host.Frame(input => input.Horizontal = 1);
+            hits = host.Game.Store.Get(StoreKeys.ZhCounter);
+        }
+        Assert.True(hits >= 1, "the ball never hit the boss");
+        var barrier = host.Game.Objects.All.First(o => o.Name == "Boss barrier" && !o.IsDestroyed);
+        Assert.True(ball.Position.X < barrier.Position.X, $"the ball got past the barrier (at {ball.Position.X})");
+        Assert.Equal(0, host.Game.Store.Get(StoreKeys.Level(scene == "hlevel12" ? 12 : 24)));
     }
 }
