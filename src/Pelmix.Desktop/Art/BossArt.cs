@@ -30,6 +30,35 @@ internal static class BossArt
             int k = i;
             yield return Sprite($"boss{k}", 4, 4, p => Boss(p, k));
         }
+        // the meadow boss rolls: a round zombie of a body, horns and all, that turns as it goes
+        yield return Sprite("boss2_roller", 3.6f, 3.6f, Roller);
+        // health: six pips on a dark plate, each lost one leaving an empty slot
+        yield return Sprite("boss_pips", 3.9f, 0.85f, PipPlate);
+        yield return Sprite("boss_pip", 0.5f, 0.5f, p => Pip(p, 0.25f, 0.25f));
+        // the guard lamps: on, a lit bulb in rays with a closed padlock; off, a dark bulb with the padlock open.
+        // Red wears a triangle, green a circle, so they tell apart without their colours
+        yield return Sprite("lamp_red", 1.2f, 1.8f, p => GuardLamp(p, LampRedOn, LampRedOff, triangle: true, on: true));
+        yield return Sprite("lamp_red_off", 1.2f, 1.8f, p => GuardLamp(p, LampRedOn, LampRedOff, triangle: true, on: false));
+        yield return Sprite("lamp_green", 1.2f, 1.8f, p => GuardLamp(p, LampGreenOn, LampGreenOff, triangle: false, on: true));
+        yield return Sprite("lamp_green_off", 1.2f, 1.8f, p => GuardLamp(p, LampGreenOn, LampGreenOff, triangle: false, on: false));
+        // the switches the ball rolls over: a floor plate with the lamp's glyph
+        yield return Sprite("switch_red", 1.8f, 0.5f, p => SwitchPlate(p, LampRedOn, triangle: true));
+        yield return Sprite("switch_green", 1.8f, 0.5f, p => SwitchPlate(p, LampGreenOn, triangle: false));
+        // colour gates and the blocks that open them: red stripes, blue dots, orange chevrons
+        foreach (var (name, fill, shade, pattern) in GateColours)
+        {
+            yield return Sprite($"gate_{name}", 1f, 4f, p => Gate(p, fill, shade, pattern));
+            yield return Sprite($"block_{name}", 1f, 1f, p => ColourBlock(p, fill, shade, pattern));
+            yield return Sprite($"socket_{name}", 1.6f, 0.4f, p => Socket(p, fill, pattern));
+        }
+        // the arena barrier the meadow boss takes with it when it falls
+        yield return Sprite("boss_barrier", 1.2f, 5f, p => Barrier(p, marked: true));
+        yield return Sprite("boss_barrier_plain", 1.2f, 5f, p => Barrier(p, marked: false));
+        // the boss arenas' signs, in pictures: how each fight is won
+        // the level select's mark on a boss level's button: a horned head in a gold ring
+        yield return Sprite("icon_boss", 1, 1, BossIcon);
+        yield return Sprite("sign_boss_jump", 3.2f, 2.6f, SignJump);
+        yield return Sprite("sign_boss_lamps", 3.2f, 2.6f, SignLamps);
     }
 
     private static void ZombieHead(ArtPen p, float x, float y, float r, Color skin)
@@ -84,5 +113,222 @@ internal static class BossArt
             case 2: p.RoundRect(1.1f, 0.15f, 1.8f, 0.35f, 0.15f, Slate); p.Rect(1.45f, 0f, 1.1f, 0.2f, Slate); break;
             default: HazardArt.Flame(p, 2f, 0.3f, 0.5f, 0.55f); break;
         }
+    }
+
+    private enum Pattern { Stripes, Dots, Chevrons }
+
+    private static readonly (string Name, Color Fill, Color Shade, Pattern Pattern)[] GateColours =
+    [
+        ("red", GateRed, GateRedShade, Pattern.Stripes),
+        ("blue", GateBlue, GateBlueShade, Pattern.Dots),
+        ("orange", GateOrange, GateOrangeShade, Pattern.Chevrons),
+    ];
+
+    private static void Roller(ArtPen p)
+    {
+        const float c = 1.8f, r = 1.7f;
+        // horns first, so the body overlaps their roots
+        p.Tri(0.55f, 0.95f, 0.15f, 0.05f, 1.15f, 0.55f, Ink); p.Tri(0.65f, 0.9f, 0.28f, 0.18f, 1.05f, 0.6f, Bone);
+        p.Tri(3.05f, 0.95f, 3.45f, 0.05f, 2.45f, 0.55f, Ink); p.Tri(2.95f, 0.9f, 3.32f, 0.18f, 2.55f, 0.6f, Bone);
+        p.Circle(c, c, r + O * 1.6f, Ink);
+        p.Circle(c, c, r, Boss2Skin);
+        p.Circle(c - 0.55f, c - 0.6f, 0.45f, Shade(Boss2Skin, 0.3f));
+        p.Circle(c + 0.8f, c + 0.85f, 0.28f, Shade(Boss2Skin, -0.25f));
+        // the shirt wrapped round its lower half, with a belt
+        p.Sector(c, c, r - 0.02f, 20, 160, Boss2Shirt);
+        p.Rect(c - 1.55f, c + 0.55f, 3.1f, 0.16f, Shade(Boss2Shirt, -0.3f));
+        p.RoundRect(c - 0.3f, c + 0.5f, 0.6f, 0.26f, 0.06f, Gold);
+        // stitches across the brow
+        p.Line(c - 1.05f, c - 1.05f, c + 0.95f, c - 1.15f, 0.07f, Boss2Stitch);
+        for (int i = 0; i < 5; i++) p.Line(c - 0.9f + i * 0.45f, c - 1.25f, c - 0.85f + i * 0.45f, c - 0.95f, 0.05f, Boss2Stitch);
+        // angry brows and uneven eyes
+        p.Line(c - 1.0f, c - 0.7f, c - 0.2f, c - 0.45f, 0.14f, Ink);
+        p.Line(c + 1.0f, c - 0.75f, c + 0.2f, c - 0.45f, 0.14f, Ink);
+        p.Circle(c - 0.55f, c - 0.2f, 0.36f, Ink); p.Circle(c - 0.55f, c - 0.2f, 0.29f, ZombieEye); p.Circle(c - 0.47f, c - 0.16f, 0.13f, Ink);
+        p.Circle(c + 0.6f, c - 0.18f, 0.27f, Ink); p.Circle(c + 0.6f, c - 0.18f, 0.2f, ZombieEye); p.Circle(c + 0.56f, c - 0.14f, 0.09f, Ink);
+        // a wide toothy grin
+        p.RoundRect(c - 0.8f, c + 0.05f, 1.6f, 0.42f, 0.16f, Ink);
+        for (int i = 0; i < 6; i++) p.Rect(c - 0.7f + i * 0.24f, c + 0.09f, 0.16f, 0.15f, ZombieEye);
+    }
+
+    private static void PipPlate(ArtPen p)
+    {
+        p.RoundRect(0, 0, 3.9f, 0.85f, 0.38f, Ink);
+        p.RoundRect(0.06f, 0.06f, 3.78f, 0.73f, 0.33f, Shade(Ink, 0.15f));
+        for (int i = 0; i < 6; i++) p.Circle(0.45f + i * 0.6f, 0.425f, 0.22f, PipSlot);
+    }
+
+    private static void Pip(ArtPen p, float x, float y)
+    {
+        p.Circle(x, y, 0.24f, Ink);
+        p.Circle(x, y, 0.2f, PipRed);
+        p.Circle(x - 0.06f, y - 0.07f, 0.07f, PipShine);
+    }
+
+    private static void GuardLamp(ArtPen p, Color onColour, Color offColour, bool triangle, bool on)
+    {
+        const float x = 0.6f, y = 0.6f;
+        if (on)
+        {
+            p.Circle(x, y, 0.6f, Faded(onColour, 90));
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                p.Line(x + MathF.Cos(a) * 0.45f, y + MathF.Sin(a) * 0.45f, x + MathF.Cos(a) * 0.58f, y + MathF.Sin(a) * 0.58f, 0.07f, onColour);
+            }
+        }
+        // the post and its foot
+        p.Rect(x - 0.08f, y + 0.35f, 0.16f, 1.1f, Ink);
+        p.Rect(x - 0.05f, y + 0.35f, 0.1f, 1.1f, LampHousing);
+        p.RoundRect(x - 0.35f, 1.62f, 0.7f, 0.18f, 0.06f, Ink);
+        // the bulb in its cage
+        p.Circle(x, y, 0.4f, Ink);
+        p.Circle(x, y, 0.34f, on ? onColour : offColour);
+        if (on) p.Circle(x - 0.12f, y - 0.12f, 0.1f, Faded(Palette.White, 180));
+        // the colour's glyph on the bulb
+        var glyph = on ? Palette.White : Shade(offColour, 0.35f);
+        if (triangle) p.Tri(x, y - 0.2f, x + 0.19f, y + 0.14f, x - 0.19f, y + 0.14f, glyph);
+        else p.Ring(x, y, 0.1f, 0.19f, glyph);
+        // a padlock below the bulb: shut while the guard is on, sprung open once it is off
+        float ly = y + 0.62f;
+        p.RoundRect(x - 0.17f, ly, 0.34f, 0.26f, 0.05f, Ink);
+        p.RoundRect(x - 0.13f, ly + 0.04f, 0.26f, 0.18f, 0.04f, on ? Gold : SteelShade);
+        if (on) p.Arc(x, ly, 0.07f, 0.13f, 180, 360, Ink);
+        else p.Arc(x - 0.12f, ly - 0.08f, 0.07f, 0.13f, 200, 380, Ink);
+    }
+
+    private static void SwitchPlate(ArtPen p, Color colour, bool triangle)
+    {
+        p.RoundRect(0, 0.15f, 1.8f, 0.35f, 0.1f, Ink);
+        p.RoundRect(0.06f, 0.2f, 1.68f, 0.25f, 0.08f, LampHousing);
+        p.RoundRect(0.25f, 0, 1.3f, 0.28f, 0.1f, Ink);
+        p.RoundRect(0.3f, 0.04f, 1.2f, 0.2f, 0.08f, colour);
+        if (triangle) p.Tri(0.9f, 0.05f, 1.02f, 0.22f, 0.78f, 0.22f, Palette.White);
+        else p.Ring(0.9f, 0.14f, 0.04f, 0.08f, Palette.White);
+    }
+
+    private static void PatternOn(ArtPen p, float x, float y, float w, float h, Color c, Pattern pattern)
+    {
+        switch (pattern)
+        {
+            case Pattern.Stripes:
+                for (float t = 0; t < h; t += 0.5f) p.Quad(new(x, y + t + 0.2f), new(x + w, y + t), new(x + w, y + t + 0.16f), new(x, y + t + 0.36f), c);
+                break;
+            case Pattern.Dots:
+                for (float t = 0.25f; t < h; t += 0.5f)
+                for (float u = 0.25f; u < w; u += 0.5f) p.Circle(x + u, y + t, 0.1f, c);
+                break;
+            case Pattern.Chevrons:
+                for (float t = 0.1f; t + 0.3f < h; t += 0.55f)
+                {
+                    p.Line(x + 0.1f, y + t + 0.3f, x + w / 2, y + t, 0.09f, c);
+                    p.Line(x + w / 2, y + t, x + w - 0.1f, y + t + 0.3f, 0.09f, c);
+                }
+                break;
+        }
+    }
+
+    private static void Gate(ArtPen p, Color fill, Color shade, Pattern pattern)
+    {
+        p.RoundRect(0, 0, 1, 4, 0.12f, Ink);
+        p.RoundRect(0.07f, 0.07f, 0.86f, 3.86f, 0.1f, fill);
+        PatternOn(p, 0.1f, 0.15f, 0.8f, 3.7f, shade, pattern);
+        p.Rect(0.07f, 0.07f, 0.86f, 0.2f, shade);
+        p.Rect(0.07f, 3.73f, 0.86f, 0.2f, shade);
+    }
+
+    private static void ColourBlock(ArtPen p, Color fill, Color shade, Pattern pattern)
+    {
+        p.RoundRect(0, 0, 1, 1, 0.1f, Ink);
+        p.RoundRect(0.06f, 0.06f, 0.88f, 0.88f, 0.08f, fill);
+        PatternOn(p, 0.1f, 0.1f, 0.8f, 0.8f, shade, pattern);
+        p.RoundRectLines(0.14f, 0.14f, 0.72f, 0.72f, 0.06f, 0.04f, Faded(Palette.White, 120));
+    }
+
+    private static void Socket(ArtPen p, Color fill, Pattern pattern)
+    {
+        p.RoundRect(0, 0, 1.6f, 0.4f, 0.1f, Ink);
+        p.RoundRect(0.06f, 0.06f, 1.48f, 0.28f, 0.08f, Shade(fill, -0.35f));
+        PatternOn(p, 0.3f, 0.02f, 1f, 0.36f, fill, pattern);
+    }
+
+    private static void Barrier(ArtPen p, bool marked)
+    {
+        p.RoundRect(0, 0, 1.2f, 5, 0.15f, Ink);
+        p.RoundRect(0.07f, 0.07f, 1.06f, 4.86f, 0.12f, BarrierStone);
+        for (int i = 0; i < 6; i++)
+        {
+            float y = 0.1f + i * 0.8f;
+            p.Rect(0.07f, y + 0.7f, 1.06f, 0.08f, BarrierShade);
+            p.Rect(i % 2 == 0 ? 0.55f : 0.3f, y, 0.07f, 0.7f, BarrierShade);
+        }
+        if (!marked) return;
+        // the boss's mark: a horned face scratched in
+        p.Tri(0.3f, 2.05f, 0.22f, 1.8f, 0.45f, 1.98f, Bone); p.Tri(0.9f, 2.05f, 0.98f, 1.8f, 0.75f, 1.98f, Bone);
+        p.Circle(0.6f, 2.22f, 0.22f, BarrierShade);
+    }
+
+    private static void SignBoard(ArtPen p)
+    {
+        p.Rect(1.5f, 1.5f, 0.2f, 1.1f, Ink); p.Rect(1.54f, 1.5f, 0.12f, 1.1f, Bark);
+        p.RoundRect(0, 0, 3.2f, 1.7f, 0.15f, Ink);
+        p.RoundRect(0.07f, 0.07f, 3.06f, 1.56f, 0.12f, SignWood);
+        p.Line(1.6f, 0.2f, 1.6f, 1.5f, 0.05f, Shade(SignWood, -0.3f));
+    }
+
+    private static void Tick(ArtPen p, float x, float y)
+    {
+        p.Line(x - 0.15f, y, x - 0.03f, y + 0.12f, 0.08f, ButtonGreen);
+        p.Line(x - 0.03f, y + 0.12f, x + 0.2f, y - 0.15f, 0.08f, ButtonGreen);
+    }
+
+    private static void Cross(ArtPen p, float x, float y)
+    {
+        p.Line(x - 0.14f, y - 0.14f, x + 0.14f, y + 0.14f, 0.08f, FlagRed);
+        p.Line(x - 0.14f, y + 0.14f, x + 0.14f, y - 0.14f, 0.08f, FlagRed);
+    }
+
+    // left: a ball arcing down into the horned boss, ticked; right: a ball meeting it on the ground, crossed
+    private static void SignJump(ArtPen p)
+    {
+        SignBoard(p);
+        p.Circle(0.95f, 1.15f, 0.36f, Ink); p.Circle(0.95f, 1.15f, 0.3f, Boss2Skin);
+        p.Tri(0.7f, 0.95f, 0.62f, 0.72f, 0.82f, 0.86f, Bone); p.Tri(1.2f, 0.95f, 1.28f, 0.72f, 1.08f, 0.86f, Bone);
+        p.Circle(0.45f, 0.35f, 0.14f, Ink); p.Circle(0.45f, 0.35f, 0.1f, Sunny);
+        p.Line(0.55f, 0.4f, 0.78f, 0.7f, 0.04f, Ink);
+        Tick(p, 1.35f, 0.35f);
+        p.Rect(1.75f, 1.48f, 1.3f, 0.05f, Ink);
+        p.Circle(2.55f, 1.15f, 0.36f, Ink); p.Circle(2.55f, 1.15f, 0.3f, Boss2Skin);
+        p.Tri(2.3f, 0.95f, 2.22f, 0.72f, 2.42f, 0.86f, Bone); p.Tri(2.8f, 0.95f, 2.88f, 0.72f, 2.68f, 0.86f, Bone);
+        p.Circle(2.05f, 1.34f, 0.14f, Ink); p.Circle(2.05f, 1.34f, 0.1f, Sunny);
+        Cross(p, 2.2f, 0.4f);
+    }
+
+    // left: both lamps dark, then a ball over the open boss, ticked; right: a lit lamp and a ball bounced off, crossed
+    private static void SignLamps(ArtPen p)
+    {
+        SignBoard(p);
+        p.Circle(0.35f, 0.35f, 0.13f, Ink); p.Circle(0.35f, 0.35f, 0.1f, LampRedOff);
+        p.Circle(0.7f, 0.35f, 0.13f, Ink); p.Circle(0.7f, 0.35f, 0.1f, LampGreenOff);
+        p.RoundRect(0.65f, 0.85f, 0.7f, 0.65f, 0.12f, Ink); p.RoundRect(0.7f, 0.9f, 0.6f, 0.55f, 0.1f, Boss1Shirt);
+        p.Circle(1.0f, 0.55f, 0.12f, Ink); p.Circle(1.0f, 0.55f, 0.09f, Sunny);
+        Tick(p, 1.35f, 0.3f);
+        p.Circle(1.95f, 0.35f, 0.16f, Faded(LampRedOn, 120)); p.Circle(1.95f, 0.35f, 0.13f, Ink); p.Circle(1.95f, 0.35f, 0.1f, LampRedOn);
+        p.RoundRect(2.25f, 0.85f, 0.7f, 0.65f, 0.12f, Ink); p.RoundRect(2.3f, 0.9f, 0.6f, 0.55f, 0.1f, Boss1Shirt);
+        p.Ring(2.6f, 1.17f, 0.42f, 0.47f, GuardGlow);
+        p.Circle(2.6f, 0.55f, 0.12f, Ink); p.Circle(2.6f, 0.55f, 0.09f, Sunny);
+        Cross(p, 2.95f, 0.3f);
+    }
+
+    private static void BossIcon(ArtPen p)
+    {
+        p.Circle(0.5f, 0.5f, 0.5f, Ink);
+        p.Circle(0.5f, 0.5f, 0.44f, Gold);
+        p.Tri(0.2f, 0.42f, 0.12f, 0.12f, 0.38f, 0.3f, Bone); p.Tri(0.8f, 0.42f, 0.88f, 0.12f, 0.62f, 0.3f, Bone);
+        p.Circle(0.5f, 0.56f, 0.3f, Ink);
+        p.Circle(0.5f, 0.56f, 0.25f, Boss2Skin);
+        p.Line(0.32f, 0.44f, 0.46f, 0.5f, 0.05f, Ink); p.Line(0.68f, 0.44f, 0.54f, 0.5f, 0.05f, Ink);
+        p.Circle(0.41f, 0.56f, 0.05f, Ink); p.Circle(0.59f, 0.56f, 0.05f, Ink);
+        p.RoundRect(0.38f, 0.66f, 0.24f, 0.08f, 0.03f, Ink);
     }
 }

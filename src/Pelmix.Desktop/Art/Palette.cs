@@ -374,4 +374,38 @@ public static class Palette
     /// <summary>The gliding push zones: cool for a throw to the left, warm for one to the right.</summary>
     public static readonly Color GlideCool = Rgb(0x8fb4ff);
     public static readonly Color GlideWarm = Rgb(0xffc98a);
+
+    // ---- the boss fights: health pips, the guard lamps and their switches, the colour gates and their blocks
+    /// <summary>A boss's health pip, and the dark slot a lost one leaves.</summary>
+    public static readonly Color PipRed = Rgb(0xff3355);
+    public static readonly Color PipShine = Rgb(0xffb8c6);
+    public static readonly Color PipSlot = Rgb(0x4a3550);
+    /// <summary>The guard lamps: bright while the guard is on, dim once it is off (their glyph tells them apart too).</summary>
+    public static readonly Color LampRedOn = Rgb(0xff4a3d);
+    public static readonly Color LampRedOff = Rgb(0x6b3a3a);
+    public static readonly Color LampGreenOn = Rgb(0x3ee07a);
+    public static readonly Color LampGreenOff = Rgb(0x3a5a44);
+    public static readonly Color LampHousing = Rgb(0x5d5f6e);
+    /// <summary>The boss's guard: a warning glow around it while a lamp is on.</summary>
+    public static readonly Color GuardGlow = Rgb(0xff6a3d);
+    public static readonly Color WindupFlash = Rgb(0xff5a4a);
+    /// <summary>The colour gates and the blocks that open them; each colour also has its own pattern.</summary>
+    public static readonly Color GateRed = Rgb(0xe0483e);
+    public static readonly Color GateRedShade = Rgb(0x9e2a24);
+    public static readonly Color GateBlue = Rgb(0x3d7bff);
+    public static readonly Color GateBlueShade = Rgb(0x2450b0);
+    public static readonly Color GateOrange = Rgb(0xff9a2e);
+    public static readonly Color GateOrangeShade = Rgb(0xb8661a);
+    /// <summary>The rolling meadow boss's hide and the arena's stone barrier.</summary>
+    public static readonly Color Boss2Stitch = Rgb(0x4e7a2a);
+    public static readonly Color BarrierStone = Rgb(0x8a7f8f);
+    public static readonly Color BarrierShade = Rgb(0x5e5466);
+    // ---- the Works: a warm quarry sky, cut terraces and machine silhouettes
+    public static readonly Color WorksSkyTop = Rgb(0xf2a65a);
+    public static readonly Color WorksSkyBottom = Rgb(0xffe3b3);
+    public static readonly Color WorksSun = Rgb(0xfff0c8);
+    public static readonly Color WorksQuarryFar = Rgb(0xc98e6a);
+    public static readonly Color WorksQuarryNear = Rgb(0xa06a50);
+    public static readonly Color WorksMachine = Rgb(0x5e4a4a);
+    public static readonly Color WorksSmoke = Rgb(0xf4e6d8);
 }

@@ -164,7 +164,9 @@ public sealed class SpriteAtlas : IDisposable
             return;
         }
         var src = Source(e);
-        if (flipX) { src.X += src.Width; src.Width = -src.Width; }
+        // raylib mirrors a source of negative width in place: its x stays the region's left edge (moving it would
+        // draw the atlas neighbour's pixels)
+        if (flipX) src.Width = -src.Width;
         float px = flipX ? 1 - pivot.X : pivot.X;
         var origin = new Vector2(px * size.X, (1 - pivot.Y) * size.Y);
         Raylib.DrawTexturePro(e.Page.Target.Texture, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));

@@ -35,6 +35,11 @@ public static class SoundSynth
         // a bomb landing on its pad: a dull thump under the pad's spring; a launch zone: a rising rush of air
         ["pad_thump"] = () => Mix(Sweep(0.12f, 150, 60, Wave.Sine, 0.7f), Sweep(0.26f, 180, 700, Wave.Triangle, 0.3f)),
         ["launch"] = () => Mix(Noise(0.45f, 0.35f, 3000, 91), Sweep(0.4f, 220, 1100, Wave.Sine, 0.35f)),
+        // a boss winding up to charge: a low rising growl; the lamp-guarded boss's guard dropping and coming back
+        ["boss_growl"] = () => Mix(Sweep(0.5f, 70, 130, Wave.Square, 0.35f), Noise(0.45f, 0.25f, 600, 97)),
+        ["guard_open"] = () => Concat(Tone(0.07f, 660, Wave.Triangle, 0.4f), Tone(0.07f, 880, Wave.Triangle, 0.4f), Tone(0.2f, 1320, Wave.Triangle, 0.4f)),
+        ["guard_close"] = () => Mix(Sweep(0.18f, 520, 220, Wave.Square, 0.35f), Noise(0.08f, 0.3f, 2200, 101)),
+        ["switch_click"] = () => Mix(Tone(0.05f, 1200, Wave.Square, 0.25f), Sweep(0.12f, 400, 900, Wave.Triangle, 0.3f)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

@@ -54,6 +54,44 @@ public static class Scenery
                     Raylib.DrawTriangle(new Vector2(x - w * 0.03f, baseY - h * 0.36f), new Vector2(x + w * 0.03f, baseY - h * 0.36f), new Vector2(x, baseY - h * 0.44f), c);
                 }
                 break;
+            case "finale":
+                // world one's last evening: a low sun, and the old standing stones round the boss's arena
+                SkyGradient(w, h, Palette.DuskTop, Palette.WorksSkyBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.7f, h * 0.55f), h * 0.14f, Palette.WorksSun with { A = 90 });
+                Raylib.DrawCircleV(new Vector2(w * 0.7f, h * 0.55f), h * 0.1f, Palette.WorksSun);
+                for (int i = -1; i < 7; i++)
+                {
+                    float x = Wrap(i * w * 0.2f - slide * 0.6f, w * 1.4f) - w * 0.2f, baseY = h * 0.7f + lift;
+                    float tall = h * (0.12f + 0.06f * Hash(i + 40));
+                    var c = Palette.BarrierShade with { A = 200 };
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - tall), new Vector2(w * 0.035f, tall + h * 0.1f), c);
+                    if (i % 2 == 0) Raylib.DrawRectangleV(new Vector2(x - w * 0.01f, baseY - tall - h * 0.02f), new Vector2(w * 0.12f, h * 0.025f), c);
+                }
+                break;
+            case "works":
+                // the Works: a warm hazy sky over the quarry, a tall chimney's smoke drifting
+                SkyGradient(w, h, Palette.WorksSkyTop, Palette.WorksSkyBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.2f, h * 0.22f), h * 0.08f, Palette.WorksSun);
+                for (int i = 0; i < 6; i++)
+                {
+                    float x = Wrap(w * 0.65f + i * h * 0.06f + (float)time * 8 - slide * 0.1f, w * 1.2f), y = h * (0.32f - i * 0.04f);
+                    Raylib.DrawCircleV(new Vector2(x, y), h * (0.03f + i * 0.008f), Palette.WorksSmoke with { A = (byte)(150 - i * 20) });
+                }
+                break;
+            case "works_far":
+                // cut quarry terraces, and the machines' silhouettes on their rim
+                Terraces(w, h, slide, lift, h * 0.6f, Palette.WorksQuarryFar);
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.3f - slide * 1.3f, w * 1.5f) - w * 0.25f, baseY = h * 0.68f + lift;
+                    var c = Palette.WorksMachine;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.2f), new Vector2(w * 0.025f, h * 0.2f), c);
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.04f, baseY - h * 0.07f), new Vector2(w * 0.1f, h * 0.07f), c);
+                    Raylib.DrawLineEx(new Vector2(x, baseY - h * 0.2f), new Vector2(x + w * 0.09f, baseY - h * 0.14f), h * 0.008f, c);
+                    Raylib.DrawLineEx(new Vector2(x + w * 0.09f, baseY - h * 0.14f), new Vector2(x + w * 0.09f, baseY - h * 0.09f), h * 0.004f, c);
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.74f, Palette.WorksQuarryNear);
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -321,6 +359,21 @@ public static class Scenery
             Tri(new Vector2(x, foot - t * 0.7f), new Vector2(x - half * 1.3f, foot), new Vector2(x + half * 1.3f, foot), c);
         }
         Raylib.DrawRectangleV(new Vector2(0, baseY + lift - 1), new Vector2(w, h), c);
+    }
+
+    // flat-topped steps with sheer faces: a quarry's cut walls
+    private static void Terraces(float w, float h, float slide, float lift, float baseY, Color c)
+    {
+        float step = w / 6;
+        Blend.BeginSolid();
+        for (int i = -1; i < 8; i++)
+        {
+            float x = i * step - Wrap(slide, step);
+            int k = i + (int)MathF.Floor(slide / step);
+            float top = baseY + lift - h * (0.03f + 0.05f * Hash(k * 7 + 3));
+            Raylib.DrawRectangleV(new Vector2(x, top), new Vector2(step + 1, h - top), c);
+        }
+        Blend.EndSolid();
     }
 
     private static float Ridge(float x, float amp, float freq) =>

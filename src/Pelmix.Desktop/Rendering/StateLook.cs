@@ -43,6 +43,7 @@ public readonly record struct StateLook(Vector2 Squash, float Scale, Color Flash
     public static StateLook Of(string controller, string state, float t, float now)
     {
         if (PadLooks.TryOf(controller, state, t, out var pad)) return pad;
+        if (BossLooks.TryOf(controller, state, t, now, out var boss)) return boss;
         if (controller == BallController)
         {
             switch (state)
