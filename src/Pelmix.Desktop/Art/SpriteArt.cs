@@ -40,6 +40,7 @@ public static class SpriteArt
         list.AddRange(GadgetArt.Sprites());
         list.AddRange(NightSkyArt.Sprites());
         list.AddRange(PadArt.Sprites());
+        list.AddRange(WorksArt.Sprites());
         return list;
     }
 }

@@ -13,6 +13,8 @@ public static class LevelRoute
             if (n == 36) continue;
             table["level" + n] = n is 12 or 24 or 35 or 47 ? SceneNames.LevelSelect : SceneNames.Level(n + 1);
         }
+        // world one's boss leads straight on into the Works, whose first level is never locked
+        table["level12"] = SceneNames.Level(13);
         return table;
     }
 

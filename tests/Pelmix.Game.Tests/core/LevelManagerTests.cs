@@ -212,7 +212,7 @@ public class LevelManagerTests
             string? expected = n switch
             {
                 36 => null,
-                12 or 24 or 35 or 47 => "menusence",
+                24 or 35 or 47 => "menusence",
                 _ => "hlevel" + (n + 1),
             };
             Assert.Equal(expected, LevelRoute.NextScene("level" + n));
