@@ -73,5 +73,13 @@ internal static class WorksArt
             p.Circle(0.65f, 1.0f, 0.18f, WorksSteelShade);
             p.Circle(1.55f, 1.0f, 0.18f, WorksSteelShade);
         }, py: 0);
+        // the iron column a machine deck stands on
+        yield return Sprite("works_column", 0.7f, 6.6f, p =>
+        {
+            p.Rect(0.15f, 0, 0.4f, 6.6f, WorksSteel);
+            p.Rect(0.15f, 0, 0.12f, 6.6f, WorksSteelShade);
+            for (int i = 0; i < 6; i++) p.Rect(0.05f, 0.5f + i * 1.1f, 0.6f, 0.1f, WorksSteelShade);
+            p.Rect(0, 6.35f, 0.7f, 0.25f, WorksSteelShade);
+        }, py: 0);
     }
 }
