@@ -81,5 +81,11 @@ internal static class WorksArt
             for (int i = 0; i < 6; i++) p.Rect(0.05f, 0.5f + i * 1.1f, 0.6f, 0.1f, WorksSteelShade);
             p.Rect(0, 6.35f, 0.7f, 0.25f, WorksSteelShade);
         }, py: 0);
+        // the cable a sensor light hangs from, up out of sight
+        yield return Sprite("works_cable", 0.4f, 9, p =>
+        {
+            p.Rect(0.17f, 0, 0.06f, 8.8f, WorksSteelShade);
+            p.RoundRect(0.05f, 8.7f, 0.3f, 0.3f, 0.08f, WorksSteel);
+        }, py: 0);
     }
 }
