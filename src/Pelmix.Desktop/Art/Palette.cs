@@ -408,4 +408,25 @@ public static class Palette
     public static readonly Color WorksQuarryNear = Rgb(0xa06a50);
     public static readonly Color WorksMachine = Rgb(0x5e4a4a);
     public static readonly Color WorksSmoke = Rgb(0xf4e6d8);
+    // ---- the Works' props and variants: soft, dusty and warm, never the steel and red of what kills
+    public static readonly Color WorksSteel = Rgb(0x7a6660);
+    public static readonly Color WorksSteelShade = Rgb(0x5f4e4a);
+    public static readonly Color WorksRust = Rgb(0xc07a52);
+    public static readonly Color WorksStone = Rgb(0xcdb897);
+    public static readonly Color WorksStoneShade = Rgb(0xad987a);
+    public static readonly Color WorksLampLight = Rgb(0xfff1b8);
+    public static readonly Color WorksNoonTop = Rgb(0xf6c77a);
+    public static readonly Color WorksNoonBottom = Rgb(0xfff2d6);
+    public static readonly Color WorksDuskTop = Rgb(0xa9546a);
+    public static readonly Color WorksDuskBottom = Rgb(0xf7a35c);
+    public static readonly Color WorksDuskSun = Rgb(0xffd27a);
+    public static readonly Color WorksDuskHills = Rgb(0x7c4a56);
+    public static readonly Color WorksSandSoil = Rgb(0xc9a274);
+    public static readonly Color WorksSandDeep = Rgb(0xa7835a);
+    public static readonly Color WorksSandEdge = Rgb(0xf3dca6);
+    public static readonly Color WorksSandEdgeShade = Rgb(0x8a6a48);
+    public static readonly Color WorksRustSoil = Rgb(0x80594a);
+    public static readonly Color WorksRustDeep = Rgb(0x603f36);
+    public static readonly Color WorksRustEdge = Rgb(0xe0a060);
+    public static readonly Color WorksRustEdgeShade = Rgb(0x4a2f28);
 }

@@ -68,6 +68,24 @@ public static class Scenery
                     if (i % 2 == 0) Raylib.DrawRectangleV(new Vector2(x - w * 0.01f, baseY - tall - h * 0.02f), new Vector2(w * 0.12f, h * 0.025f), c);
                 }
                 break;
+            case "works_noon":
+                // the Works at midday: a high white sun, heat shimmer over the pit, far chimneys at rest
+                SkyGradient(w, h, Palette.WorksNoonTop, Palette.WorksNoonBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.55f, h * 0.12f), h * 0.1f, Palette.WorksSun with { A = 110 });
+                Raylib.DrawCircleV(new Vector2(w * 0.55f, h * 0.12f), h * 0.07f, Palette.WorksSun);
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = Wrap(i * w * 0.31f + w * 0.1f - slide * 0.15f, w * 1.24f) - w * 0.12f;
+                    Raylib.DrawRectangleV(new Vector2(x, h * 0.3f), new Vector2(w * 0.018f, h * 0.4f), Palette.WorksQuarryFar with { A = 160 });
+                }
+                break;
+            case "works_dusk":
+                // the Works at evening: a big low sun behind the far hills, the sky going violet
+                SkyGradient(w, h, Palette.WorksDuskTop, Palette.WorksDuskBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.5f), h * 0.17f, Palette.WorksDuskSun with { A = 80 });
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.5f), h * 0.12f, Palette.WorksDuskSun);
+                Hills(w, h, slide * 0.5f, lift, h * 0.6f, h * 0.05f, 0.003f, Palette.WorksDuskHills);
+                break;
             case "works":
                 // the Works: a warm hazy sky over the quarry, a tall chimney's smoke drifting
                 SkyGradient(w, h, Palette.WorksSkyTop, Palette.WorksSkyBottom);
@@ -386,6 +404,9 @@ public static class Scenery
     public static GroundLook LookOf(string style) => style switch
     {
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
+        // the sandstone pits and the rusted iron decks of the Works
+        "works_sand" => new(Palette.WorksSandSoil, Palette.WorksSandDeep, Palette.WorksSandEdge, Palette.WorksSandEdgeShade),
+        "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
         "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),

@@ -33,7 +33,7 @@ public class MenuFaultTests
                 Assert.False(m.Object("t" + n).ActiveSelf, $"level {n} shows the open marker");
                 Assert.False(button.Press());
             }
-            else Assert.Equal(n == 1 || allWon, button.interactable);
+            else Assert.Equal(menulevel.IsBlockStart(n) || allWon, button.interactable); // each world's first level is open from the start
         }
         Assert.Null(m.Game.Scenes.PendingLoad);
         Assert.DoesNotContain("show", m.Network.Calls);
