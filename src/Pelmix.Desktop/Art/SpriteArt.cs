@@ -40,6 +40,8 @@ public static class SpriteArt
         list.AddRange(GadgetArt.Sprites());
         list.AddRange(NightSkyArt.Sprites());
         list.AddRange(PadArt.Sprites());
+        // the walking zombies, the chasers and the hopping zombie
+        list.AddRange(ChaserArt.Sprites());
         return list;
     }
 }

@@ -35,6 +35,9 @@ public static class SoundSynth
         // a bomb landing on its pad: a dull thump under the pad's spring; a launch zone: a rising rush of air
         ["pad_thump"] = () => Mix(Sweep(0.12f, 150, 60, Wave.Sine, 0.7f), Sweep(0.26f, 180, 700, Wave.Triangle, 0.3f)),
         ["launch"] = () => Mix(Noise(0.45f, 0.35f, 3000, 91), Sweep(0.4f, 220, 1100, Wave.Sine, 0.35f)),
+        // a follower vanishing: a ghostly falling wail; the hopping zombie squashed: a wet squelch
+        ["follower_pop"] = () => Mix(Vibrato(0.45f, 620, 240, 9, 0.3f), Noise(0.12f, 0.25f, 3500, 101)),
+        ["hopper_squash"] = () => Mix(Sweep(0.2f, 240, 60, Wave.Sine, 0.8f), Noise(0.18f, 0.4f, 700, 111)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)
