@@ -155,7 +155,7 @@ internal static class ChaserArt
             float a = i * MathF.Tau / 8, r = c - 0.12f;
             p.Circle(c + MathF.Cos(a) * r, c + MathF.Sin(a) * r, 0.06f, SlateShine);
         }
-        p.Circle(c, c, ZombieArt.FaceSkin * s, RollerChaserSkin);
+        p.Circle(c, c, c - 0.26f, RollerChaserSkin);
         p.Circle(c - 0.3f, c + 0.3f, 0.08f, Shade(RollerChaserSkin, -0.3f));
         p.Circle(c + 0.25f, c + 0.38f, 0.06f, Shade(RollerChaserSkin, -0.3f));
     }

@@ -164,7 +164,8 @@ public sealed class SpriteAtlas : IDisposable
             return;
         }
         var src = Source(e);
-        if (flipX) { src.X += src.Width; src.Width = -src.Width; }
+        // a negative width mirrors the same cell (the library reads x..x+width either way)
+        if (flipX) src.Width = -src.Width;
         float px = flipX ? 1 - pivot.X : pivot.X;
         var origin = new Vector2(px * size.X, (1 - pivot.Y) * size.Y);
         Raylib.DrawTexturePro(e.Page.Target.Texture, src, new Rectangle(at, size), origin, rotation, Blend.Premultiply(tint));
