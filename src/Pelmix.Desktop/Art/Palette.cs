@@ -429,4 +429,23 @@ public static class Palette
     public static readonly Color WorksRustDeep = Rgb(0x603f36);
     public static readonly Color WorksRustEdge = Rgb(0xe0a060);
     public static readonly Color WorksRustEdgeShade = Rgb(0x4a2f28);
+    // ---- the walking zombies and the chasers: each follower kind has its colour and its mark, worn alike by
+    // its chaser, its wake-up lamp and the ward that kills it (ring orange, triangle red, diamond blue)
+    public static readonly Color PatrolSkin = Rgb(0x86c95e);
+    public static readonly Color PatrolShirt = Rgb(0x2f7f7a);
+    public static readonly Color ChaseOrange = Rgb(0xff8c1a);
+    public static readonly Color ChaseRed = Rgb(0xe8364f);
+    public static readonly Color ChaseBlue = Rgb(0x2f7bff);
+    public static readonly Color FollowerSkin = Rgb(0xb5e6a0);
+    public static readonly Color WardPost = Rgb(0x5b5470);
+    public static readonly Color RollerChaserSkin = Rgb(0x6fae6a);
+    public static readonly Color RollerChaserShirt = Rgb(0x3b3f58);
+    public static readonly Color HopperSkin = Rgb(0x9ad96b);
+    public static readonly Color HopperShirt = Rgb(0x7b4fb8);
+    public static readonly Color SporeBody = Rgb(0xc77dff);
+    public static readonly Color SporeSpot = Rgb(0x6a2c91);
+    public static readonly Color Dust = Rgb(0xd9c7a6);
+    public static readonly Color CentreMark = Rgb(0xe9d8ff);
+    public static readonly Color CameraBody = Rgb(0x3a3550);
+    public static readonly Color DrainGrate = Rgb(0x4b4a5e);
 }

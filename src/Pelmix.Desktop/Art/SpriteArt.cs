@@ -42,6 +42,8 @@ public static class SpriteArt
         list.AddRange(PadArt.Sprites());
         list.AddRange(ScenerySetArt.Sprites());
         list.AddRange(WorksArt.Sprites());
+        // the walking zombies, the chasers and the hopping zombie
+        list.AddRange(ChaserArt.Sprites());
         return list;
     }
 }

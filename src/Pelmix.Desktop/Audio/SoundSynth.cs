@@ -40,6 +40,9 @@ public static class SoundSynth
         ["guard_open"] = () => Concat(Tone(0.07f, 660, Wave.Triangle, 0.4f), Tone(0.07f, 880, Wave.Triangle, 0.4f), Tone(0.2f, 1320, Wave.Triangle, 0.4f)),
         ["guard_close"] = () => Mix(Sweep(0.18f, 520, 220, Wave.Square, 0.35f), Noise(0.08f, 0.3f, 2200, 101)),
         ["switch_click"] = () => Mix(Tone(0.05f, 1200, Wave.Square, 0.25f), Sweep(0.12f, 400, 900, Wave.Triangle, 0.3f)),
+        // a follower vanishing: a ghostly falling wail; the hopping zombie squashed: a wet squelch
+        ["follower_pop"] = () => Mix(Vibrato(0.45f, 620, 240, 9, 0.3f), Noise(0.12f, 0.25f, 3500, 101)),
+        ["hopper_squash"] = () => Mix(Sweep(0.2f, 240, 60, Wave.Sine, 0.8f), Noise(0.18f, 0.4f, 700, 111)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

@@ -32,11 +32,14 @@ public readonly record struct ZombieLook(ZombieMood Mood, int Heading, bool Driv
     public static ZombieLook Of(SceneObject o, Animator? anim, double now)
     {
         var z = o.GetComponent<StompableZombie>();
-        bool driving = z is null || z.mu || z.mn;
-        int heading = z is { mu: true } ? 1 : z is { mn: true } ? -1 : HeadingFromSpeed(o);
+        // the other enemies say for themselves whether they know the ball and where they head
+        var other = z is null ? o.GetComponent<IEnemyMood>() : null;
+        bool driving = other?.Driving ?? (z is null || z.mu || z.mn);
+        int heading = other is { Heading: not 0 and var h } ? h : z is { mu: true } ? 1 : z is { mn: true } ? -1 : HeadingFromSpeed(o);
         bool dead = anim is { enabled: true } && anim.State == DeadState;
         float seconds = dead ? (float)(now - anim!.StateEnteredAt) : 0;
-        var mood = Decide(dead, seconds, SolidColliderOn(o), knowsBall: z is null || z.mycontroller is not null);
+        bool knowsBall = other?.KnowsBall ?? (z is null || z.mycontroller is not null);
+        var mood = Decide(dead, seconds, SolidColliderOn(o), knowsBall);
         return new ZombieLook(mood, heading, driving, seconds);
     }
 

@@ -16,6 +16,8 @@ public static class DangerRule
     public static readonly IReadOnlySet<string> EnemySprites = new HashSet<string>(StringComparer.Ordinal)
     {
         "zombie", "zombie_walker", "zombie_fire", "zombie_bomb",
+        "zombie_patrol", "chaser_orange", "chaser_red", "chaser_blue", "follower_orange", "follower_red", "follower_blue",
+        "chaser_roller", "zombie_hopper",
     };
 
     /// <summary>True when <paramref name="c"/> kills the ball at its next touch.</summary>
@@ -23,6 +25,7 @@ public static class DangerRule
     {
         desit or desit1 or desit2 or desit3 or tirgger => true,
         zombiscript2 bomb => !bomb.fristtime, // once it has gone off it only has its last moments on screen
+        ChasingFollower f => f.myCollider is not { enabled: false }, // asleep or chasing, its touch ends the attempt
         _ => false,
     };
 

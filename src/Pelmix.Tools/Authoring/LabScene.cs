@@ -45,7 +45,8 @@ public sealed class LabScene : IContentSource, ISpriteSource
 
     private static SceneObject Ground()
     {
-        var ground = new SceneObject("lab ground") { Layer = Pelmix.Engine.Layers.Ground };
+        // tagged as the self-contained balls' ground, so they stand on it too
+        var ground = new SceneObject("lab ground", Game.PlatformerTags.Ground) { Layer = Pelmix.Engine.Layers.Ground };
         ground.AddComponent(new ChainCollider { points = [new(GroundFrom, 20), new(GroundFrom, 0), new(GroundTo, 0), new(GroundTo, 20)] });
         return ground;
     }

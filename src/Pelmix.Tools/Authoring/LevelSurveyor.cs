@@ -121,7 +121,8 @@ public sealed class LevelSurveyor
             Things = things,
             Patrols = patrols,
             Stars = stars,
-            StompStars = objects.Count(static o => o.GetComponent<StompableZombie>() is not null),
+            // every enemy a stomp kills pays a star
+            StompStars = objects.Count(static o => o.GetComponent<StompableZombie>() is not null || o.GetComponent<KeyDrivenZombie>() is not null || o.GetComponent<zombie6>() is not null),
             Mechanics = Mechanics(objects.Concat(prototypes)),
             Spawners = spawners,
             Launchers = Launchers(objects),
