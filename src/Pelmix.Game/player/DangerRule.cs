@@ -38,6 +38,12 @@ public static class DangerRule
         return false;
     }
 
+    /// <summary>The bosses' bodies: drawn big with faces of their own, they read as enemies without the mood faces.</summary>
+    public static readonly IReadOnlySet<string> BossSprites = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "boss1", "boss2", "boss3", "boss4",
+    };
+
     /// <summary>Whether a sprite is drawn as an enemy.</summary>
-    public static bool LooksLikeEnemy(string sprite) => EnemySprites.Contains(sprite);
+    public static bool LooksLikeEnemy(string sprite) => EnemySprites.Contains(sprite) || BossSprites.Contains(sprite);
 }
