@@ -117,7 +117,7 @@ public static class GameScripts
             .Register<bosslevelsound>()
             .Register<handdestroy>()
             .Register<handdestroy1>()
-            .Register<BossHitWatch>()
+            .Register<HitWatch>()
             .Register<BossReactionLink>()
             .Register<BossFollower>()
             .Register<BossWindup>()

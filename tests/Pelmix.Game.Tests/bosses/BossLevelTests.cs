@@ -48,7 +48,7 @@ public class BossLevelTests
         using var f = new LevelFixture(extras: () =>
         {
             var watch = new SceneObject("watch");
-            watch.AddComponent(new BossHitWatch());
+            watch.AddComponent(new HitWatch());
             return [watch];
         }).Started();
         Assert.True(f.Named("h3").ActiveSelf);

@@ -3,12 +3,12 @@ using Pelmix.Engine;
 namespace Pelmix.Game;
 
 /// <summary>
-/// Keeps a boss level's hearts and its end honest. The bosses take hits by writing "life1" themselves, past the
-/// level manager, so without this the hearts would stay full through a fight and the last hit would leave the ball
-/// playing on with none left. Every physics step it hides the hearts above the hits left and, once they reach 0,
+/// Keeps a level's hearts and its end honest where enemies take hits by writing "life1" themselves, past the level
+/// manager (the bosses, the key-driven walkers and chasers): without this the hearts would stay full through a
+/// fight and the last hit would leave the ball playing on with none left. The rigs of those levels carry it. Every physics step it hides the hearts above the hits left and, once they reach 0,
 /// has the level manager run its death (once: the manager ignores a second call).
 /// </summary>
-public sealed class BossHitWatch : SceneScript
+public sealed class HitWatch : SceneScript
 {
     private GameManger? _manager;
     private bool _armed;
