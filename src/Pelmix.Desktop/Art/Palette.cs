@@ -408,4 +408,20 @@ public static class Palette
     public static readonly Color WorksQuarryNear = Rgb(0xa06a50);
     public static readonly Color WorksMachine = Rgb(0x5e4a4a);
     public static readonly Color WorksSmoke = Rgb(0xf4e6d8);
+    // ---- the Works' furnace evening: an ember sky, the furnace halls far off, rusted iron underfoot
+    public static readonly Color FurnaceSkyTop = Rgb(0x5a2e4a);
+    public static readonly Color FurnaceSkyBottom = Rgb(0xf0894a);
+    public static readonly Color FurnaceGlow = Rgb(0xffb25c);
+    public static readonly Color FurnaceHall = Rgb(0x4a3040);
+    public static readonly Color FurnaceHallNear = Rgb(0x6b3f3f);
+    public static readonly Color FurnaceWindow = Rgb(0xffc970);
+    public static readonly Color RustSoil = Rgb(0x6e5548);
+    public static readonly Color RustDeep = Rgb(0x4a3a36);
+    public static readonly Color RustEdge = Rgb(0xc9773d);
+    public static readonly Color RustEdgeShade = Rgb(0x7d4426);
+    public static readonly Color CartIron = Rgb(0x59505a);
+    public static readonly Color CartIronLight = Rgb(0x857a80);
+    public static readonly Color CartOre = Rgb(0x9b7a5c);
+    public static readonly Color CraneYellow = Rgb(0xd9a441);
+    public static readonly Color CraneShade = Rgb(0x8e6a2c);
 }

@@ -41,6 +41,7 @@ public static class SpriteArt
         list.AddRange(NightSkyArt.Sprites());
         list.AddRange(PadArt.Sprites());
         list.AddRange(ScenerySetArt.Sprites());
+        list.AddRange(WorksSetArt.Sprites());
         return list;
     }
 }

@@ -92,6 +92,33 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.74f, Palette.WorksQuarryNear);
                 break;
+            case "works_furnace":
+                // the Works at the end of a shift: an ember evening, the furnaces' glow low on the horizon, sparks rising
+                SkyGradient(w, h, Palette.FurnaceSkyTop, Palette.FurnaceSkyBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.92f), h * 0.5f, Palette.FurnaceGlow with { A = 50 });
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.92f), h * 0.28f, Palette.FurnaceGlow with { A = 70 });
+                for (int i = 0; i < 18; i++)
+                {
+                    float rise = Wrap(Hash(i + 600) * h + (float)time * (10 + Hash(i + 700) * 14), h * 0.8f);
+                    float x = Wrap(Hash(i + 800) * w * 1.4f - slide * 0.15f + MathF.Sin((float)time + i) * 6, w);
+                    Raylib.DrawCircleV(new Vector2(x, h * 0.85f - rise), 1f + Hash(i + 900) * 1.5f, Palette.FurnaceWindow with { A = (byte)(160 - rise / h * 180) });
+                }
+                break;
+            case "works_halls":
+                // the furnace halls: long sheds with lit windows and their stacks, a nearer row of cut terraces
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.32f - slide, w * 1.6f) - w * 0.3f, baseY = h * 0.7f + lift;
+                    var c = Palette.FurnaceHall;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.14f), new Vector2(w * 0.2f, h * 0.3f), c);
+                    Raylib.DrawTriangle(new Vector2(x, baseY - h * 0.14f), new Vector2(x + w * 0.2f, baseY - h * 0.14f), new Vector2(x + w * 0.1f, baseY - h * 0.2f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.03f, baseY - h * 0.32f), new Vector2(w * 0.018f, h * 0.2f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.15f, baseY - h * 0.27f), new Vector2(w * 0.015f, h * 0.15f), c);
+                    for (int k = 0; k < 4; k++)
+                        Raylib.DrawRectangleV(new Vector2(x + w * (0.025f + k * 0.045f), baseY - h * 0.09f), new Vector2(w * 0.02f, h * 0.035f), Palette.FurnaceWindow with { A = 200 });
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.FurnaceHallNear);
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -386,6 +413,7 @@ public static class Scenery
     public static GroundLook LookOf(string style) => style switch
     {
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
+        "works_rust" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
         "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),
