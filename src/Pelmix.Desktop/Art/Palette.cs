@@ -424,4 +424,19 @@ public static class Palette
     public static readonly Color CartOre = Rgb(0x9b7a5c);
     public static readonly Color CraneYellow = Rgb(0xd9a441);
     public static readonly Color CraneShade = Rgb(0x8e6a2c);
+    // ---- the Works' pits at noon: a bleached dusty sky, stepped pit walls and their conveyors, sandy rock underfoot
+    public static readonly Color PitSkyTop = Rgb(0xe8c98f);
+    public static readonly Color PitSkyBottom = Rgb(0xfaf0d4);
+    public static readonly Color PitSun = Rgb(0xfffbea);
+    public static readonly Color PitWallFar = Rgb(0xd9b585);
+    public static readonly Color PitWallNear = Rgb(0xc29563);
+    public static readonly Color PitConveyor = Rgb(0x7a6352);
+    public static readonly Color DustSoil = Rgb(0xb08a62);
+    public static readonly Color DustDeep = Rgb(0x87674a);
+    public static readonly Color DustEdge = Rgb(0xe6cf9c);
+    public static readonly Color DustEdgeShade = Rgb(0xa68a5c);
+    public static readonly Color BeltRubber = Rgb(0x6e625a);
+    public static readonly Color BeltFrame = Rgb(0x8c8278);
+    public static readonly Color RubbleStone = Rgb(0xa89a88);
+    public static readonly Color RubbleStoneLight = Rgb(0xc9bca8);
 }

@@ -5,7 +5,7 @@ namespace Pelmix.Desktop.Art;
 
 /// <summary>
 /// The prop sets of the Works' own levels, one set a level so neighbours never share a look: the furnace yard's ore
-/// carts and yard crane. Soft and outline-free like all scenery, drawn behind the ground's edge.
+/// carts and yard crane, the noon pits' belt loaders and stone heaps. Soft and outline-free like all scenery, drawn behind the ground's edge.
 /// </summary>
 internal static class WorksSetArt
 {
@@ -33,6 +33,23 @@ internal static class WorksSetArt
             p.Line(3, 0.65f, 3, 2.4f, 0.04f, CartIron);
             p.RoundRect(2.85f, 2.35f, 0.3f, 0.3f, 0.08f, CartIron);
             p.Rect(0.35f, 5.8f, 1, 0.2f, CraneShade);
+        });
+
+        // ---- the pits at noon
+        yield return Sprite("belt_loader", 3.2f, 2.2f, p =>
+        {
+            // a short belt loader on its legs, a few stones riding up it
+            p.Line(0.2f, 1.7f, 3, 0.4f, 0.22f, BeltRubber);
+            p.Line(0.2f, 1.85f, 3, 0.55f, 0.06f, BeltFrame);
+            p.Rect(0.5f, 1.6f, 0.1f, 0.6f, BeltFrame); p.Rect(2.5f, 0.7f, 0.1f, 1.5f, BeltFrame);
+            p.Circle(1.2f, 1.1f, 0.16f, RubbleStone); p.Circle(2.1f, 0.67f, 0.14f, RubbleStoneLight);
+            p.Rect(0.1f, 2.1f, 3, 0.1f, BeltFrame);
+        });
+        yield return Sprite("stone_heap", 2.4f, 1.2f, p =>
+        {
+            p.Ellipse(1.2f, 1.05f, 1.15f, 0.55f, RubbleStone);
+            p.Circle(0.7f, 0.75f, 0.3f, RubbleStoneLight); p.Circle(1.4f, 0.55f, 0.35f, RubbleStone); p.Circle(1.75f, 0.85f, 0.25f, RubbleStoneLight);
+            p.Rect(0.05f, 1.05f, 2.3f, 0.15f, RubbleStone);
         });
     }
 }

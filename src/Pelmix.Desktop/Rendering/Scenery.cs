@@ -119,6 +119,33 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.FurnaceHallNear);
                 break;
+            case "works_noon":
+                // noon in the pits: a bleached sky, the sun straight overhead, dust drifting across
+                SkyGradient(w, h, Palette.PitSkyTop, Palette.PitSkyBottom);
+                Sun(new Vector2(w * 0.55f, h * 0.08f), h * 0.07f, Palette.PitSun);
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = Wrap(Hash(i + 1000) * w * 1.5f + (float)time * (5 + i * 2) - slide * 0.2f, w * 1.4f) - w * 0.2f;
+                    Raylib.DrawEllipse((int)x, (int)(h * (0.3f + i * 0.08f)), w * 0.16f, h * 0.025f, Palette.PitSun with { A = 70 });
+                }
+                break;
+            case "works_pits":
+                // the stepped walls of the open pit, a conveyor climbing across them on its trestles
+                Terraces(w, h, slide, lift, h * 0.55f, Palette.PitWallFar);
+                for (int i = -1; i < 4; i++)
+                {
+                    float x = Wrap(i * w * 0.45f - slide * 1.3f, w * 1.8f) - w * 0.4f, baseY = h * 0.7f + lift;
+                    var c = Palette.PitConveyor;
+                    Raylib.DrawLineEx(new Vector2(x, baseY), new Vector2(x + w * 0.3f, baseY - h * 0.22f), h * 0.012f, c);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float tx = x + w * (0.05f + k * 0.1f), ty = baseY - h * 0.22f * (0.05f + k * 0.1f) / 0.3f;
+                        Raylib.DrawLineEx(new Vector2(tx, ty), new Vector2(tx, baseY + h * 0.05f), h * 0.006f, c);
+                    }
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.29f, baseY - h * 0.26f), new Vector2(w * 0.05f, h * 0.05f), c);
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.72f, Palette.PitWallNear);
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -414,6 +441,7 @@ public static class Scenery
     {
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
         "works_rust" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
+        "works_dust" => new(Palette.DustSoil, Palette.DustDeep, Palette.DustEdge, Palette.DustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
         "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),
