@@ -439,4 +439,18 @@ public static class Palette
     public static readonly Color BeltFrame = Rgb(0x8c8278);
     public static readonly Color RubbleStone = Rgb(0xa89a88);
     public static readonly Color RubbleStoneLight = Rgb(0xc9bca8);
+    // ---- the Works' night shift: a deep blue sky over the yard's gantries, sodium lamps, slate underfoot
+    public static readonly Color ShiftSkyTop = Rgb(0x1f2547);
+    public static readonly Color ShiftSkyBottom = Rgb(0x5b4a6e);
+    public static readonly Color ShiftHaze = Rgb(0xe8a25a);
+    public static readonly Color ShiftGantry = Rgb(0x2e2a40);
+    public static readonly Color ShiftGantryNear = Rgb(0x3d3550);
+    public static readonly Color SodiumLight = Rgb(0xffc266);
+    public static readonly Color SlateSoil = Rgb(0x4f5566);
+    public static readonly Color SlateDeep = Rgb(0x363a48);
+    public static readonly Color SlateEdge = Rgb(0xd9b36a);
+    public static readonly Color SlateEdgeShade = Rgb(0x8a6f44);
+    public static readonly Color LampPole = Rgb(0x2b2838);
+    public static readonly Color PalletWood = Rgb(0x9a7450);
+    public static readonly Color PalletWoodDark = Rgb(0x6b4f38);
 }

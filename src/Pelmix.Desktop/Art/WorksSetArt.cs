@@ -5,7 +5,8 @@ namespace Pelmix.Desktop.Art;
 
 /// <summary>
 /// The prop sets of the Works' own levels, one set a level so neighbours never share a look: the furnace yard's ore
-/// carts and yard crane, the noon pits' belt loaders and stone heaps. Soft and outline-free like all scenery, drawn behind the ground's edge.
+/// carts and yard crane, the noon pits' belt loaders and stone heaps,
+/// the night shift's yard lamps and pallet stacks. Soft and outline-free like all scenery, drawn behind the ground's edge.
 /// </summary>
 internal static class WorksSetArt
 {
@@ -50,6 +51,26 @@ internal static class WorksSetArt
             p.Ellipse(1.2f, 1.05f, 1.15f, 0.55f, RubbleStone);
             p.Circle(0.7f, 0.75f, 0.3f, RubbleStoneLight); p.Circle(1.4f, 0.55f, 0.35f, RubbleStone); p.Circle(1.75f, 0.85f, 0.25f, RubbleStoneLight);
             p.Rect(0.05f, 1.05f, 2.3f, 0.15f, RubbleStone);
+        });
+
+        // ---- the night shift
+        yield return Sprite("shift_lamp", 1.4f, 4.4f, p =>
+        {
+            // a yard lamp on its pole, its pool of sodium light
+            p.Circle(0.9f, 0.55f, 0.55f, SodiumLight with { A = 50 });
+            p.Rect(0.25f, 0.35f, 0.12f, 4.05f, LampPole);
+            p.Rect(0.25f, 0.35f, 0.75f, 0.1f, LampPole);
+            p.RoundRect(0.7f, 0.42f, 0.4f, 0.2f, 0.08f, SodiumLight);
+            p.Rect(0.05f, 4.28f, 0.5f, 0.12f, LampPole);
+        });
+        yield return Sprite("pallet_stack", 1.8f, 1.2f, p =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float y = 0.1f + i * 0.38f;
+                p.Rect(0.05f, y, 1.7f, 0.14f, PalletWood);
+                p.Rect(0.15f, y + 0.14f, 0.2f, 0.2f, PalletWoodDark); p.Rect(0.8f, y + 0.14f, 0.2f, 0.2f, PalletWoodDark); p.Rect(1.45f, y + 0.14f, 0.2f, 0.2f, PalletWoodDark);
+            }
         });
     }
 }

@@ -146,6 +146,31 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.72f, Palette.PitWallNear);
                 break;
+            case "works_lamps":
+                // the night shift: a deep blue sky, the yard's sodium glow along the horizon, a few stars
+                SkyGradient(w, h, Palette.ShiftSkyTop, Palette.ShiftSkyBottom);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.55f), (int)w, (int)(h * 0.45f), Palette.ShiftHaze with { A = 0 }, Palette.ShiftHaze with { A = 110 });
+                for (int i = 0; i < 24; i++)
+                {
+                    float x = Wrap(Hash(i + 1100) * w * 1.5f - slide * 0.1f, w), y = Hash(i + 1200) * h * 0.35f;
+                    Raylib.DrawCircleV(new Vector2(x, y), 1f + Hash(i + 1300), Palette.White with { A = (byte)(90 + 60 * MathF.Sin((float)time + i)) });
+                }
+                break;
+            case "works_gantries":
+                // the yard's gantry cranes against the glow, each with its lamp, and the spoil banks before them
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.36f - slide, w * 1.8f) - w * 0.3f, baseY = h * 0.72f + lift;
+                    var c = Palette.ShiftGantry;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.3f), new Vector2(w * 0.014f, h * 0.34f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.2f, baseY - h * 0.3f), new Vector2(w * 0.014f, h * 0.34f), c);
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.03f, baseY - h * 0.32f), new Vector2(w * 0.28f, h * 0.03f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.08f, baseY - h * 0.29f), new Vector2(w * 0.05f, h * 0.04f), c);
+                    Raylib.DrawCircleV(new Vector2(x + w * 0.105f, baseY - h * 0.24f), h * 0.03f, Palette.SodiumLight with { A = 60 });
+                    Raylib.DrawCircleV(new Vector2(x + w * 0.105f, baseY - h * 0.24f), h * 0.008f, Palette.SodiumLight);
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.ShiftGantryNear);
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -442,6 +467,7 @@ public static class Scenery
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
         "works_rust" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
         "works_dust" => new(Palette.DustSoil, Palette.DustDeep, Palette.DustEdge, Palette.DustEdgeShade),
+        "works_slate" => new(Palette.SlateSoil, Palette.SlateDeep, Palette.SlateEdge, Palette.SlateEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
         "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),
