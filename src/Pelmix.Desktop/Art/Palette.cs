@@ -448,4 +448,49 @@ public static class Palette
     public static readonly Color CentreMark = Rgb(0xe9d8ff);
     public static readonly Color CameraBody = Rgb(0x3a3550);
     public static readonly Color DrainGrate = Rgb(0x4b4a5e);
+    // ---- the Works' furnace evening: an ember sky, the furnace halls far off, rusted iron underfoot
+    public static readonly Color FurnaceSkyTop = Rgb(0x5a2e4a);
+    public static readonly Color FurnaceSkyBottom = Rgb(0xf0894a);
+    public static readonly Color FurnaceGlow = Rgb(0xffb25c);
+    public static readonly Color FurnaceHall = Rgb(0x4a3040);
+    public static readonly Color FurnaceHallNear = Rgb(0x6b3f3f);
+    public static readonly Color FurnaceWindow = Rgb(0xffc970);
+    public static readonly Color RustSoil = Rgb(0x6e5548);
+    public static readonly Color RustDeep = Rgb(0x4a3a36);
+    public static readonly Color RustEdge = Rgb(0xc9773d);
+    public static readonly Color RustEdgeShade = Rgb(0x7d4426);
+    public static readonly Color CartIron = Rgb(0x59505a);
+    public static readonly Color CartIronLight = Rgb(0x857a80);
+    public static readonly Color CartOre = Rgb(0x9b7a5c);
+    public static readonly Color CraneYellow = Rgb(0xd9a441);
+    public static readonly Color CraneShade = Rgb(0x8e6a2c);
+    // ---- the Works' pits at noon: a bleached dusty sky, stepped pit walls and their conveyors, sandy rock underfoot
+    public static readonly Color PitSkyTop = Rgb(0xe8c98f);
+    public static readonly Color PitSkyBottom = Rgb(0xfaf0d4);
+    public static readonly Color PitSun = Rgb(0xfffbea);
+    public static readonly Color PitWallFar = Rgb(0xd9b585);
+    public static readonly Color PitWallNear = Rgb(0xc29563);
+    public static readonly Color PitConveyor = Rgb(0x7a6352);
+    public static readonly Color DustSoil = Rgb(0xb08a62);
+    public static readonly Color DustDeep = Rgb(0x87674a);
+    public static readonly Color DustEdge = Rgb(0xe6cf9c);
+    public static readonly Color DustEdgeShade = Rgb(0xa68a5c);
+    public static readonly Color BeltRubber = Rgb(0x6e625a);
+    public static readonly Color BeltFrame = Rgb(0x8c8278);
+    public static readonly Color RubbleStone = Rgb(0xa89a88);
+    public static readonly Color RubbleStoneLight = Rgb(0xc9bca8);
+    // ---- the Works' night shift: a deep blue sky over the yard's gantries, sodium lamps, slate underfoot
+    public static readonly Color ShiftSkyTop = Rgb(0x1f2547);
+    public static readonly Color ShiftSkyBottom = Rgb(0x5b4a6e);
+    public static readonly Color ShiftHaze = Rgb(0xe8a25a);
+    public static readonly Color ShiftGantry = Rgb(0x2e2a40);
+    public static readonly Color ShiftGantryNear = Rgb(0x3d3550);
+    public static readonly Color SodiumLight = Rgb(0xffc266);
+    public static readonly Color SlateSoil = Rgb(0x4f5566);
+    public static readonly Color SlateDeep = Rgb(0x363a48);
+    public static readonly Color SlateEdge = Rgb(0xd9b36a);
+    public static readonly Color SlateEdgeShade = Rgb(0x8a6f44);
+    public static readonly Color LampPole = Rgb(0x2b2838);
+    public static readonly Color PalletWood = Rgb(0x9a7450);
+    public static readonly Color PalletWoodDark = Rgb(0x6b4f38);
 }

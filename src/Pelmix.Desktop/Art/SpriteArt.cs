@@ -44,6 +44,7 @@ public static class SpriteArt
         list.AddRange(WorksArt.Sprites());
         // the walking zombies, the chasers and the hopping zombie
         list.AddRange(ChaserArt.Sprites());
+        list.AddRange(WorksSetArt.Sprites());
         return list;
     }
 }

@@ -110,6 +110,85 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.74f, Palette.WorksQuarryNear);
                 break;
+            case "works_furnace":
+                // the Works at the end of a shift: an ember evening, the furnaces' glow low on the horizon, sparks rising
+                SkyGradient(w, h, Palette.FurnaceSkyTop, Palette.FurnaceSkyBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.92f), h * 0.5f, Palette.FurnaceGlow with { A = 50 });
+                Raylib.DrawCircleV(new Vector2(w * 0.74f, h * 0.92f), h * 0.28f, Palette.FurnaceGlow with { A = 70 });
+                for (int i = 0; i < 18; i++)
+                {
+                    float rise = Wrap(Hash(i + 600) * h + (float)time * (10 + Hash(i + 700) * 14), h * 0.8f);
+                    float x = Wrap(Hash(i + 800) * w * 1.4f - slide * 0.15f + MathF.Sin((float)time + i) * 6, w);
+                    Raylib.DrawCircleV(new Vector2(x, h * 0.85f - rise), 1f + Hash(i + 900) * 1.5f, Palette.FurnaceWindow with { A = (byte)(160 - rise / h * 180) });
+                }
+                break;
+            case "works_halls":
+                // the furnace halls: long sheds with lit windows and their stacks, a nearer row of cut terraces
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.32f - slide, w * 1.6f) - w * 0.3f, baseY = h * 0.7f + lift;
+                    var c = Palette.FurnaceHall;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.14f), new Vector2(w * 0.2f, h * 0.3f), c);
+                    Raylib.DrawTriangle(new Vector2(x, baseY - h * 0.14f), new Vector2(x + w * 0.2f, baseY - h * 0.14f), new Vector2(x + w * 0.1f, baseY - h * 0.2f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.03f, baseY - h * 0.32f), new Vector2(w * 0.018f, h * 0.2f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.15f, baseY - h * 0.27f), new Vector2(w * 0.015f, h * 0.15f), c);
+                    for (int k = 0; k < 4; k++)
+                        Raylib.DrawRectangleV(new Vector2(x + w * (0.025f + k * 0.045f), baseY - h * 0.09f), new Vector2(w * 0.02f, h * 0.035f), Palette.FurnaceWindow with { A = 200 });
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.FurnaceHallNear);
+                break;
+            case "works_pitnoon":
+                // noon in the pits: a bleached sky, the sun straight overhead, dust drifting across
+                SkyGradient(w, h, Palette.PitSkyTop, Palette.PitSkyBottom);
+                Sun(new Vector2(w * 0.55f, h * 0.08f), h * 0.07f, Palette.PitSun);
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = Wrap(Hash(i + 1000) * w * 1.5f + (float)time * (5 + i * 2) - slide * 0.2f, w * 1.4f) - w * 0.2f;
+                    Raylib.DrawEllipse((int)x, (int)(h * (0.3f + i * 0.08f)), w * 0.16f, h * 0.025f, Palette.PitSun with { A = 70 });
+                }
+                break;
+            case "works_pits":
+                // the stepped walls of the open pit, a conveyor climbing across them on its trestles
+                Terraces(w, h, slide, lift, h * 0.55f, Palette.PitWallFar);
+                for (int i = -1; i < 4; i++)
+                {
+                    float x = Wrap(i * w * 0.45f - slide * 1.3f, w * 1.8f) - w * 0.4f, baseY = h * 0.7f + lift;
+                    var c = Palette.PitConveyor;
+                    Raylib.DrawLineEx(new Vector2(x, baseY), new Vector2(x + w * 0.3f, baseY - h * 0.22f), h * 0.012f, c);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float tx = x + w * (0.05f + k * 0.1f), ty = baseY - h * 0.22f * (0.05f + k * 0.1f) / 0.3f;
+                        Raylib.DrawLineEx(new Vector2(tx, ty), new Vector2(tx, baseY + h * 0.05f), h * 0.006f, c);
+                    }
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.29f, baseY - h * 0.26f), new Vector2(w * 0.05f, h * 0.05f), c);
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.72f, Palette.PitWallNear);
+                break;
+            case "works_lamps":
+                // the night shift: a deep blue sky, the yard's sodium glow along the horizon, a few stars
+                SkyGradient(w, h, Palette.ShiftSkyTop, Palette.ShiftSkyBottom);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.55f), (int)w, (int)(h * 0.45f), Palette.ShiftHaze with { A = 0 }, Palette.ShiftHaze with { A = 110 });
+                for (int i = 0; i < 24; i++)
+                {
+                    float x = Wrap(Hash(i + 1100) * w * 1.5f - slide * 0.1f, w), y = Hash(i + 1200) * h * 0.35f;
+                    Raylib.DrawCircleV(new Vector2(x, y), 1f + Hash(i + 1300), Palette.White with { A = (byte)(90 + 60 * MathF.Sin((float)time + i)) });
+                }
+                break;
+            case "works_gantries":
+                // the yard's gantry cranes against the glow, each with its lamp, and the spoil banks before them
+                for (int i = -1; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.36f - slide, w * 1.8f) - w * 0.3f, baseY = h * 0.72f + lift;
+                    var c = Palette.ShiftGantry;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.3f), new Vector2(w * 0.014f, h * 0.34f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.2f, baseY - h * 0.3f), new Vector2(w * 0.014f, h * 0.34f), c);
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.03f, baseY - h * 0.32f), new Vector2(w * 0.28f, h * 0.03f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + w * 0.08f, baseY - h * 0.29f), new Vector2(w * 0.05f, h * 0.04f), c);
+                    Raylib.DrawCircleV(new Vector2(x + w * 0.105f, baseY - h * 0.24f), h * 0.03f, Palette.SodiumLight with { A = 60 });
+                    Raylib.DrawCircleV(new Vector2(x + w * 0.105f, baseY - h * 0.24f), h * 0.008f, Palette.SodiumLight);
+                }
+                Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.ShiftGantryNear);
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -407,6 +486,9 @@ public static class Scenery
         // the sandstone pits and the rusted iron decks of the Works
         "works_sand" => new(Palette.WorksSandSoil, Palette.WorksSandDeep, Palette.WorksSandEdge, Palette.WorksSandEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
+        "works_rusted" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
+        "works_dust" => new(Palette.DustSoil, Palette.DustDeep, Palette.DustEdge, Palette.DustEdgeShade),
+        "works_slate" => new(Palette.SlateSoil, Palette.SlateDeep, Palette.SlateEdge, Palette.SlateEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
         "dewy" => new(Palette.DewSoil, Palette.DewDeep, Palette.DewGrass, Palette.DewGrassShade),

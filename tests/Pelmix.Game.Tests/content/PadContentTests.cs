@@ -71,6 +71,9 @@ public partial class PadContentTests
     [InlineData("hlevel9")]
     [InlineData("hlevel10")]
     [InlineData("hlevel11")]
+    [InlineData("hlevel17")]
+    [InlineData("hlevel18")]
+    [InlineData("hlevel19")]
     public void A_level_names_its_rig_once_and_places_no_ball_camera_manager_fade_or_tune_itself(string level)
     {
         var text = File.ReadAllText(Path.Combine(Content.Value.Root, "scenes", level + ".json"));
