@@ -15,6 +15,8 @@ public sealed class WorksLevelTests
     [InlineData("hlevel18", "always jump when grounded\nhold right", 14.65f, 10f)]
     // roll under the violet light hung over the path and jump at the crate wall it would have taken away
     [InlineData("hlevel19", "always jump when grounded and x in 37.5..39\nalways jump when grounded and x in 101.5..103\nalways jump when grounded and x > 140\nhold right", 142.5f, 141.5f)]
+    // the boss level's run-up: hop over the red block and jump at its gate
+    [InlineData("hlevel24", "always jump when grounded and x in 5.5..7\nalways jump when grounded and x > 11\nhold right", 16.5f, 12f)]
     public void A_ball_jumping_at_a_closed_barrier_stays_behind_it(string scene, string walk, float barrier, float reached)
     {
         using var host = Start(scene, walk);
