@@ -6,7 +6,7 @@ namespace Pelmix.Game;
 /// <summary>
 /// Keeps what hangs off a rolling boss (its health pips, its hands) beside it without turning with it: every frame
 /// and step it stands at the boss's position plus <see cref="offset"/>, upright. Once the boss is gone it goes too; a
-/// hand that has let go falls on its own.
+/// hand or limb that has let go falls on its own.
 /// </summary>
 public sealed class BossFollower : SceneScript
 {
@@ -18,12 +18,14 @@ public sealed class BossFollower : SceneScript
     public override void on_after_frame() => Follow();
 
     private BossHand? _hand;
+    private ZombieLimb? _limb;
 
     private void Follow()
     {
         if (target is null) return;
         _hand ??= GetComponent<BossHand>();
-        if (_hand is { IsFalling: true }) return;
+        _limb ??= GetComponent<ZombieLimb>();
+        if (_hand is { IsFalling: true } || _limb is { IsFalling: true }) return;
         if (target.IsDestroyed)
         {
             Owner.SetActive(false);
