@@ -29,10 +29,10 @@ public sealed class BossWindup : SceneScript
     public override void on_step()
     {
         if (_boss is null || _look is null) return;
-        if (_look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
+        if (_boss.Dying || _look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
         var ball = LevelCalls.Ball(this);
         bool winding = false;
-        if (ball is not null && Store.Get(StoreKeys.IsGround) == 1)
+        if (ball is not null && _boss.BallOnGround)
         {
             float dx = ball.Position.X - Owner.Position.X;
             winding = (_boss.Heading > 0 && dx > 0 && dx < range) || (_boss.Heading < 0 && dx < 0 && -dx < range);

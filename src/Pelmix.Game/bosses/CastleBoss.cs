@@ -56,6 +56,9 @@ public abstract class CastleBoss : SwitchGuardedBoss, IRollingBoss, IGuardedBoss
     public abstract void Kill();
 
     int IRollingBoss.Heading => Gait == 0 ? 0 : mu ? 1 : mn ? -1 : 0;
+    bool IRollingBoss.BallOnGround => mycontroller is { istouchingground: true };
+    /// <summary>True once it has started dying.</summary>
+    public bool Dying { get; private protected set; }
 
     public override void on_begin()
     {
@@ -144,7 +147,7 @@ public abstract class CastleBoss : SwitchGuardedBoss, IRollingBoss, IGuardedBoss
     }
 
     /// <summary>The end of the death routine: the two half seconds of dying, then the boss and what goes with it.</summary>
-    private protected IEnumerator<Wait> Dying(PolygonCollider? dropCollider, SceneObject? alsoRemoved)
+    private protected IEnumerator<Wait> DyingSteps(PolygonCollider? dropCollider, SceneObject? alsoRemoved)
     {
         LevelCalls.Manager(this)?.OnHitDestroy();
         yield return Wait.Seconds(DyingHalfSeconds);

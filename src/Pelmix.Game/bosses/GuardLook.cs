@@ -30,7 +30,7 @@ public sealed class GuardLook : SceneScript
     public override void on_step()
     {
         if (_boss is null || _look is null) return;
-        if (_look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
+        if (_boss.Dying || _look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
         int open = _boss.IsOpen ? 1 : 0;
         if (open != _shown)
         {

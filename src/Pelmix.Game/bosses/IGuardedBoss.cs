@@ -5,4 +5,6 @@ public interface IGuardedBoss
 {
     /// <summary>True while the ball can hit it.</summary>
     bool IsOpen { get; }
+    /// <summary>True once it has started dying: its death look stays.</summary>
+    bool Dying { get; }
 }

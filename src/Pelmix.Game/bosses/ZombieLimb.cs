@@ -19,6 +19,8 @@ public abstract class ZombieLimb : SceneScript
     [RuntimeState] public Animator? amin;
     /// <summary>The limb object that is removed.</summary>
     public SceneObject? zlag;
+    /// <summary>Played as it tears off.</summary>
+    public SoundClip? falloff;
     private bool _falling;
 
     /// <summary>True from the frame the limb lets go.</summary>
@@ -51,6 +53,7 @@ public abstract class ZombieLimb : SceneScript
     private IEnumerator<Wait> Fall()
     {
         amin?.SetInteger(FallParameter, 1);
+        GetComponent<SoundSource>()?.PlayOneShot(falloff);
         yield return Wait.Seconds(FallSeconds);
         if (zlag is { IsDestroyed: false }) Destroy(zlag);
     }

@@ -44,6 +44,7 @@ public sealed class boss1 : SwitchGuardedBoss, IGuardedBoss
     public CatControl? Controller => mycontroller;
 
     bool IGuardedBoss.IsOpen => rgoff == 1;
+    bool IGuardedBoss.Dying => false; // its death look is on its own parameter, which the guard look reads
 
     public override void on_begin()
     {

@@ -42,6 +42,8 @@ public sealed class boss2 : SceneScript, IRollingBoss
     public int TimeScale => tscale;
 
     int IRollingBoss.Heading => mu ? 1 : mn ? -1 : 0;
+    bool IRollingBoss.BallOnGround => Store.Get(StoreKeys.IsGround) == 1;
+    bool IRollingBoss.Dying => false; // its death look is on its own parameter, which the wind-up reads
 
     public override void on_begin()
     {

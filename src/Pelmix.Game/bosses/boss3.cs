@@ -39,12 +39,19 @@ public sealed class boss3 : SceneScript, IRollingBoss
     [RuntimeState] public bool mn;
     [RuntimeState] public float moveforce;
     public SceneObject? orgzom;
+    /// <summary>Played at every touch, so a throw is never silent.</summary>
+    public SoundClip? touchclip;
+    private SoundSource? _voice;
     private int tscale;
 
     /// <summary>1 while the game runs at normal speed, 0 while paused; other speeds keep the last value.</summary>
     public int TimeScale => tscale;
 
     int IRollingBoss.Heading => stopit == 0 ? 0 : mu ? 1 : mn ? -1 : 0;
+    // a touch costs a hit only through the push zones, which the ball meets rolling along the ground
+    bool IRollingBoss.BallOnGround => Store.Get(StoreKeys.IsGround) == 1;
+    bool IRollingBoss.Dying => _dying;
+    private bool _dying;
 
     public override void on_begin()
     {
@@ -55,6 +62,7 @@ public sealed class boss3 : SceneScript, IRollingBoss
         mu = true;
         amin = GetComponent<Animator>();
         mybody = GetComponent<Body>();
+        _voice = GetComponent<SoundSource>();
         stopit = 1;
     }
 
@@ -115,6 +123,7 @@ public sealed class boss3 : SceneScript, IRollingBoss
         if (!LevelCalls.IsBall(other)) return;
         var ball = playerbody is { } body && !body.Owner.IsDestroyed ? body : other.GetComponent<Body>();
         ball?.AddForce(Throw);
+        _voice?.PlayOneShot(touchclip);
         zhcounter++;
         Store.Set(StoreKeys.MyLagCounter, zhcounter);
         StartRoutine(DelaySomething2());
@@ -141,6 +150,7 @@ public sealed class boss3 : SceneScript, IRollingBoss
 
     private IEnumerator<Wait> DelaySomething1()
     {
+        _dying = true;
         amin?.SetInteger(DyingParameter, 1);
         yield return Wait.Seconds(DyingSeconds);
         Store.Set(StoreKeys.LevelScore(36), BossTags.LevelScore);

@@ -39,12 +39,14 @@ public sealed class boss4 : CastleBoss
         if (n is < 1 or > Health) return;
         StartRoutine(DelaySomething55());
         if (n != Health) return;
+        Dying = true;
         amin?.SetInteger(BossTags.DyingParameter, 1);
         StartRoutine(DelaySomething1());
     }
 
     public override void Kill()
     {
+        Dying = true;
         amin?.SetInteger(BossTags.DyingParameter, 1);
         mysoure?.PlayOneShot(mydes);
         StartRoutine(DelaySomething1());
@@ -62,6 +64,6 @@ public sealed class boss4 : CastleBoss
     private IEnumerator<Wait> DelaySomething1()
     {
         mysoure?.PlayOneShot(mydes);
-        return Dying(myCollider, lastend);
+        return DyingSteps(myCollider, lastend);
     }
 }

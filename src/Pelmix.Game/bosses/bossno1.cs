@@ -42,10 +42,11 @@ public sealed class bossno1 : CastleBoss
 
     public override void Kill()
     {
+        Dying = true;
         amin?.SetInteger(DyingParameter, 1);
         mysoure?.PlayOneShot(mydes);
         StartRoutine(DelaySomething1());
     }
 
-    private IEnumerator<Wait> DelaySomething1() => Dying(null, wayblock);
+    private IEnumerator<Wait> DelaySomething1() => DyingSteps(null, wayblock);
 }

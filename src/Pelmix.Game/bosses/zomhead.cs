@@ -36,6 +36,8 @@ public sealed class zomhead : SceneScript
     [RuntimeState] public float moveforce;
     [RuntimeState] public int myjumpc;
     public SceneObject? orgzom;
+    /// <summary>Played as it starts dying.</summary>
+    public SoundClip? groan;
 
     /// <summary>Whether a touch from the air would kill it now.</summary>
     public bool Vulnerable => mylagcounter > GuardedUpTo || bombcounter1 > GuardedUpTo;
@@ -100,6 +102,7 @@ public sealed class zomhead : SceneScript
     private IEnumerator<Wait> Dying()
     {
         amin?.SetInteger(DyingParameter, 1);
+        GetComponent<SoundSource>()?.PlayOneShot(groan);
         yield return Wait.Seconds(DyingSeconds);
         Store.Set(StoreKeys.MyLagCounter, FightOver);
         if (t1 is { IsDestroyed: false }) Destroy(t1);
