@@ -54,5 +54,8 @@ public class LastBossTemplateTests
         Assert.NotNull(boss4.Owner.GetComponent<PolygonCollider>()); // switched off as it dies
         var head = One<zomhead>(Tree("zomhead"));
         Assert.Same(head.Owner, head.orgzom);
+        // the balls take (or show) a hit on bumping a "zom": the harmless head and the key-driven minions are not one
+        Assert.NotEqual(LevelCalls.ZombieTag, head.Owner.Tag);
+        Assert.NotEqual(LevelCalls.ZombieTag, Tree("boss3_minion")[0].Tag);
     }
 }
