@@ -20,11 +20,12 @@ public sealed class VerifyCommandTests
         Assert.Matches(@"^hlevel1 won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[0]);
         Assert.Matches(@"^\d+ passed, 0 failed$", lines[^1]);
         // the lab scenes come after the levels in list order, played the same way (from the checkpoints too)
-        Assert.Matches(@"^lab_gadgets won in \d+\.\d s$", lines[^6]);
-        Assert.Matches(@"^lab_pads won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^5]);
-        Assert.Matches(@"^lab_platformer won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^4]);
-        Assert.Matches(@"^lab_enemies won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^3]);
-        Assert.Matches(@"^lab_hopper won in \d+\.\d s$", lines[^2]);
+        Assert.Matches(@"^lab_gadgets won in \d+\.\d s$", lines[^7]);
+        Assert.Matches(@"^lab_pads won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^6]);
+        Assert.Matches(@"^lab_platformer won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^5]);
+        Assert.Matches(@"^lab_enemies won in \d+\.\d s \(from flag 1 in \d+\.\d s, from flag 2 in \d+\.\d s\)$", lines[^4]);
+        Assert.Matches(@"^lab_hopper won in \d+\.\d s$", lines[^3]);
+        Assert.Matches(@"^lab_bosses won in \d+\.\d s$", lines[^2]);
     }
 
     // The walkthrough of the first level replaced (null: removed) in a copy of the content.

@@ -31,10 +31,15 @@ internal static class BossArt
             yield return Sprite($"boss{k}", 4, 4, p => Boss(p, k));
         }
         // the meadow boss rolls: a round zombie of a body, horns and all, that turns as it goes
-        yield return Sprite("boss2_roller", 3.6f, 3.6f, Roller);
+        yield return Sprite("boss2_roller", 3.6f, 3.6f, p => Roller(p, Boss2Skin, Boss2Shirt, Boss2Stitch, RollerCrown.Horns));
+        // the night's phase boss in its top hat, and the castle's bosses crowned with flame
+        yield return Sprite("boss3_roller", 3.6f, 3.6f, p => Roller(p, Boss3Skin, Slate, Shade(Boss3Skin, -0.4f), RollerCrown.Hat));
+        yield return Sprite("boss4_roller", 3.6f, 3.6f, p => Roller(p, Boss4Skin, Boss4Shirt, Shade(Boss4Skin, -0.4f), RollerCrown.Flame));
         // health: six pips on a dark plate, each lost one leaving an empty slot
-        yield return Sprite("boss_pips", 3.9f, 0.85f, PipPlate);
+        yield return Sprite("boss_pips", 3.9f, 0.85f, p => PipPlate(p, 6));
         yield return Sprite("boss_pip", 0.5f, 0.5f, p => Pip(p, 0.25f, 0.25f));
+        // the castle bosses take seven hits
+        yield return Sprite("boss_pips7", 4.5f, 0.85f, p => PipPlate(p, 7));
         // the guard lamps: on, a lit bulb in rays with a closed padlock; off, a dark bulb with the padlock open.
         // Red wears a triangle, green a circle, so they tell apart without their colours
         yield return Sprite("lamp_red", 1.2f, 1.8f, p => GuardLamp(p, LampRedOn, LampRedOff, triangle: true, on: true));
@@ -124,23 +129,37 @@ internal static class BossArt
         ("orange", GateOrange, GateOrangeShade, Pattern.Chevrons),
     ];
 
-    private static void Roller(ArtPen p)
+    private enum RollerCrown { Horns, Hat, Flame }
+
+    private static void Roller(ArtPen p, Color skin, Color shirt, Color stitch, RollerCrown crown)
     {
         const float c = 1.8f, r = 1.7f;
         // horns first, so the body overlaps their roots
-        p.Tri(0.55f, 0.95f, 0.15f, 0.05f, 1.15f, 0.55f, Ink); p.Tri(0.65f, 0.9f, 0.28f, 0.18f, 1.05f, 0.6f, Bone);
-        p.Tri(3.05f, 0.95f, 3.45f, 0.05f, 2.45f, 0.55f, Ink); p.Tri(2.95f, 0.9f, 3.32f, 0.18f, 2.55f, 0.6f, Bone);
+        if (crown == RollerCrown.Horns)
+        {
+            p.Tri(0.55f, 0.95f, 0.15f, 0.05f, 1.15f, 0.55f, Ink); p.Tri(0.65f, 0.9f, 0.28f, 0.18f, 1.05f, 0.6f, Bone);
+            p.Tri(3.05f, 0.95f, 3.45f, 0.05f, 2.45f, 0.55f, Ink); p.Tri(2.95f, 0.9f, 3.32f, 0.18f, 2.55f, 0.6f, Bone);
+        }
         p.Circle(c, c, r + O * 1.6f, Ink);
-        p.Circle(c, c, r, Boss2Skin);
-        p.Circle(c - 0.55f, c - 0.6f, 0.45f, Shade(Boss2Skin, 0.3f));
-        p.Circle(c + 0.8f, c + 0.85f, 0.28f, Shade(Boss2Skin, -0.25f));
+        p.Circle(c, c, r, skin);
+        p.Circle(c - 0.55f, c - 0.6f, 0.45f, Shade(skin, 0.3f));
+        p.Circle(c + 0.8f, c + 0.85f, 0.28f, Shade(skin, -0.25f));
         // the shirt wrapped round its lower half, with a belt
-        p.Sector(c, c, r - 0.02f, 20, 160, Boss2Shirt);
-        p.Rect(c - 1.55f, c + 0.55f, 3.1f, 0.16f, Shade(Boss2Shirt, -0.3f));
+        p.Sector(c, c, r - 0.02f, 20, 160, shirt);
+        p.Rect(c - 1.55f, c + 0.55f, 3.1f, 0.16f, Shade(shirt, -0.3f));
         p.RoundRect(c - 0.3f, c + 0.5f, 0.6f, 0.26f, 0.06f, Gold);
         // stitches across the brow
-        p.Line(c - 1.05f, c - 1.05f, c + 0.95f, c - 1.15f, 0.07f, Boss2Stitch);
-        for (int i = 0; i < 5; i++) p.Line(c - 0.9f + i * 0.45f, c - 1.25f, c - 0.85f + i * 0.45f, c - 0.95f, 0.05f, Boss2Stitch);
+        p.Line(c - 1.05f, c - 1.05f, c + 0.95f, c - 1.15f, 0.07f, stitch);
+        for (int i = 0; i < 5; i++) p.Line(c - 0.9f + i * 0.45f, c - 1.25f, c - 0.85f + i * 0.45f, c - 0.95f, 0.05f, stitch);
+        // a crown that rolls round with it: a squashed top hat, or a ring of flame
+        if (crown == RollerCrown.Hat)
+        {
+            p.RoundRect(c - 0.95f, 0.02f, 1.9f, 0.3f, 0.12f, Ink);
+            p.RoundRect(c - 0.6f, -0.0f, 1.2f, 0.12f, 0.05f, Ink);
+            p.Rect(c - 0.85f, 0.08f, 1.7f, 0.16f, Slate);
+            p.Rect(c - 0.85f, 0.2f, 1.7f, 0.05f, Gold);
+        }
+        if (crown == RollerCrown.Flame) HazardArt.Flame(p, c, 0.25f, 0.45f, 0.5f);
         // angry brows and uneven eyes
         p.Line(c - 1.0f, c - 0.7f, c - 0.2f, c - 0.45f, 0.14f, Ink);
         p.Line(c + 1.0f, c - 0.75f, c + 0.2f, c - 0.45f, 0.14f, Ink);
@@ -151,11 +170,12 @@ internal static class BossArt
         for (int i = 0; i < 6; i++) p.Rect(c - 0.7f + i * 0.24f, c + 0.09f, 0.16f, 0.15f, ZombieEye);
     }
 
-    private static void PipPlate(ArtPen p)
+    private static void PipPlate(ArtPen p, int pips)
     {
-        p.RoundRect(0, 0, 3.9f, 0.85f, 0.38f, Ink);
-        p.RoundRect(0.06f, 0.06f, 3.78f, 0.73f, 0.33f, Shade(Ink, 0.15f));
-        for (int i = 0; i < 6; i++) p.Circle(0.45f + i * 0.6f, 0.425f, 0.22f, PipSlot);
+        float w = 0.3f + 0.6f * pips;
+        p.RoundRect(0, 0, w, 0.85f, 0.38f, Ink);
+        p.RoundRect(0.06f, 0.06f, w - 0.12f, 0.73f, 0.33f, Shade(Ink, 0.15f));
+        for (int i = 0; i < pips; i++) p.Circle(0.45f + i * 0.6f, 0.425f, 0.22f, PipSlot);
     }
 
     private static void Pip(ArtPen p, float x, float y)

@@ -43,6 +43,9 @@ public static class SoundSynth
         // a follower vanishing: a ghostly falling wail; the hopping zombie squashed: a wet squelch
         ["follower_pop"] = () => Mix(Vibrato(0.45f, 620, 240, 9, 0.3f), Noise(0.12f, 0.25f, 3500, 101)),
         ["hopper_squash"] = () => Mix(Sweep(0.2f, 240, 60, Wave.Sine, 0.8f), Noise(0.18f, 0.4f, 700, 111)),
+        // a big zombie's limb torn off: a wet rip and a low thud; its head dying: a long falling groan
+        ["limb_off"] = () => Concat(Mix(Noise(0.12f, 0.45f, 1800, 127), Sweep(0.12f, 300, 120, Wave.Square, 0.3f)), Tone(0.12f, 70, Wave.Sine, 0.7f)),
+        ["head_groan"] = () => Mix(Vibrato(0.9f, 180, 70, 6, 0.4f), Noise(0.5f, 0.2f, 500, 131)),
     };
 
     private static readonly Dictionary<string, Func<float[]>> Music = new(StringComparer.Ordinal)

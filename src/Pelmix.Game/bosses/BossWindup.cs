@@ -5,7 +5,7 @@ namespace Pelmix.Game;
 /// <summary>
 /// The rolling boss's warning: while it rolls towards a ball on the ground close ahead of it, the ball is about to
 /// be thrown, so the boss shows its wind-up look ("windup" 1) and growls once as the wind-up starts. It changes
-/// nothing in the fight. Placed beside <see cref="boss2"/> on the boss's body.
+/// nothing in the fight. Placed beside a rolling boss (<see cref="IRollingBoss"/>) on its body.
 /// </summary>
 public sealed class BossWindup : SceneScript
 {
@@ -14,14 +14,14 @@ public sealed class BossWindup : SceneScript
     public float range = 6;
     public SoundClip? growl;
 
-    private boss2? _boss;
+    private IRollingBoss? _boss;
     private Animator? _look;
     private SoundSource? _sound;
     private bool _winding;
 
     public override void on_begin()
     {
-        _boss = GetComponent<boss2>();
+        _boss = GetComponent<IRollingBoss>();
         _look = GetComponent<Animator>();
         _sound = GetComponent<SoundSource>();
     }
@@ -29,13 +29,13 @@ public sealed class BossWindup : SceneScript
     public override void on_step()
     {
         if (_boss is null || _look is null) return;
-        if (_look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
+        if (_boss.Dying || _look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
         var ball = LevelCalls.Ball(this);
         bool winding = false;
-        if (ball is not null && Store.Get(StoreKeys.IsGround) == 1)
+        if (ball is not null && _boss.BallOnGround)
         {
             float dx = ball.Position.X - Owner.Position.X;
-            winding = (_boss.mu && dx > 0 && dx < range) || (_boss.mn && dx < 0 && -dx < range);
+            winding = (_boss.Heading > 0 && dx > 0 && dx < range) || (_boss.Heading < 0 && dx < 0 && -dx < range);
         }
         if (winding == _winding) return;
         _winding = winding;

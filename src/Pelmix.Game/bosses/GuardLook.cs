@@ -6,7 +6,7 @@ namespace Pelmix.Game;
 /// Shows and sounds the lamp-guarded boss's guard: the guarded look while it would throw the ball, the open look
 /// once both lamps are off, a chime as it opens and a clank as it closes again; and while it is guarded, a warning
 /// (the wind-up look and a growl) as the ball comes close enough to touch it. It changes nothing in the fight.
-/// Placed beside <see cref="boss1"/>.
+/// Placed beside a guarded boss (<see cref="IGuardedBoss"/>).
 /// </summary>
 public sealed class GuardLook : SceneScript
 {
@@ -14,7 +14,7 @@ public sealed class GuardLook : SceneScript
     public float range = 4;
     public SoundClip? opened, closed, warn;
 
-    private boss1? _boss;
+    private IGuardedBoss? _boss;
     private Animator? _look;
     private SoundSource? _sound;
     private int _shown = -1;
@@ -22,7 +22,7 @@ public sealed class GuardLook : SceneScript
 
     public override void on_begin()
     {
-        _boss = GetComponent<boss1>();
+        _boss = GetComponent<IGuardedBoss>();
         _look = GetComponent<Animator>();
         _sound = GetComponent<SoundSource>();
     }
@@ -30,8 +30,8 @@ public sealed class GuardLook : SceneScript
     public override void on_step()
     {
         if (_boss is null || _look is null) return;
-        if (_look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
-        int open = _boss.rgoff == 1 ? 1 : 0;
+        if (_boss.Dying || _look.GetInteger(BossTags.DyingParameter) == 1) return; // its death look stays
+        int open = _boss.IsOpen ? 1 : 0;
         if (open != _shown)
         {
             if (_shown >= 0) _sound?.PlayOneShot(open == 1 ? opened : closed);

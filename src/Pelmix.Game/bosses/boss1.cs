@@ -10,7 +10,7 @@ namespace Pelmix.Game;
 /// ball away from the boss, costs a hit and puts both lamps on at once. Six hits kill it, record the level's full
 /// score and remove <see cref="menuobject"/>.
 /// </summary>
-public sealed class boss1 : SwitchGuardedBoss
+public sealed class boss1 : SwitchGuardedBoss, IGuardedBoss
 {
     public const double StartupSeconds = 0.5;
     public const double CloseAfterHitSeconds = 0.7;
@@ -42,6 +42,9 @@ public sealed class boss1 : SwitchGuardedBoss
 
     /// <summary>The ball's controller once the start-up wait is over (null before).</summary>
     public CatControl? Controller => mycontroller;
+
+    bool IGuardedBoss.IsOpen => rgoff == 1;
+    bool IGuardedBoss.Dying => false; // its death look is on its own parameter, which the guard look reads
 
     public override void on_begin()
     {

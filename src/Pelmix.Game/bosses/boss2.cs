@@ -10,7 +10,7 @@ namespace Pelmix.Game;
 /// it records the level's full score and takes <see cref="mylevelcontrol"/> (the barrier before the goal) with it.
 /// It never calls the level manager; it writes "life1" itself.
 /// </summary>
-public sealed class boss2 : SceneScript
+public sealed class boss2 : SceneScript, IRollingBoss
 {
     public const double StartupSeconds = 1;
     public const double DeathDelaySeconds = 0.4;
@@ -40,6 +40,10 @@ public sealed class boss2 : SceneScript
     public Body? PlayerBody => playerbody;
     /// <summary>1 while the game runs at normal speed, 0 while paused; other speeds keep the last value.</summary>
     public int TimeScale => tscale;
+
+    int IRollingBoss.Heading => mu ? 1 : mn ? -1 : 0;
+    bool IRollingBoss.BallOnGround => Store.Get(StoreKeys.IsGround) == 1;
+    bool IRollingBoss.Dying => false; // its death look is on its own parameter, which the wind-up reads
 
     public override void on_begin()
     {

@@ -1,6 +1,9 @@
 namespace Pelmix.Game;
 
-/// <summary>Which scene follows a completed level, keyed by the exact level key ("level1".."level47", not "level36").</summary>
+/// <summary>
+/// Which scene follows a completed level, keyed by the exact level key ("level1".."level48"). The boss levels and
+/// the end of each world lead back to the level select; the last boss leads to the credits, which lead to the title.
+/// </summary>
 public static class LevelRoute
 {
     private static readonly Dictionary<string, string> Next = Build();
@@ -9,10 +12,9 @@ public static class LevelRoute
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int n = 1; n <= 47; n++)
-        {
-            if (n == 36) continue;
-            table["level" + n] = n is 12 or 24 or 35 or 47 ? SceneNames.LevelSelect : SceneNames.Level(n + 1);
-        }
+            table["level" + n] = n is 12 or 24 or 35 or 36 or 47 ? SceneNames.LevelSelect : SceneNames.Level(n + 1);
+        // winning the last boss must lead somewhere: the credits, whose button goes back to the title
+        table["level48"] = SceneNames.Credits;
         return table;
     }
 

@@ -36,6 +36,8 @@ public abstract class StompableZombie : SceneScript
     private protected virtual string DyingParameter => "zstate";
     /// <summary>Whether "timercircle" zones kill this kind.</summary>
     private protected virtual bool DiesInTimerCircle => true;
+    /// <summary>How long it waits before it looks for the ball.</summary>
+    private protected virtual double StartupWait => StartupSeconds;
     /// <summary>Whether the death sequence switches the collider (so the body drops out of the level).</summary>
     private protected virtual bool DropsCollider => true;
 
@@ -146,12 +148,16 @@ public abstract class StompableZombie : SceneScript
             if (myCollider is not null) myCollider.enabled = !myCollider.enabled;
             yield return Wait.Seconds(0.5);
         }
+        BeforeRemoval();
         if (orgzom is not null) Destroy(orgzom);
     }
 
+    /// <summary>Last thing a death does, just before the zombie is removed.</summary>
+    private protected virtual void BeforeRemoval() { }
+
     private IEnumerator<Wait> StartUp()
     {
-        yield return Wait.Seconds(StartupSeconds);
+        yield return Wait.Seconds(StartupWait);
         player = FindWithTag(LevelCalls.BallTag);
         if (player is null) yield break; // no ball: this zombie never moves
         mycontroller = player.GetComponent<CatControl>();

@@ -42,6 +42,7 @@ public static class DangerRule
     public static readonly IReadOnlySet<string> BossSprites = new HashSet<string>(StringComparer.Ordinal)
     {
         "boss1", "boss2", "boss3", "boss4",
+        "boss3_roller", "boss4_roller",
     };
 
     /// <summary>Whether a sprite is drawn as an enemy.</summary>

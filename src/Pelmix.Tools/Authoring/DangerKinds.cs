@@ -40,6 +40,13 @@ public static class DangerKinds
         (typeof(bombscript), "bomb", "bombs"),
         (typeof(expscript), "blast charge", "blast charge"),
         (typeof(forsmallbomb), "blast charge", "blast charge"),
+        (typeof(boss3), "phase boss", "boss"),
+        (typeof(bossno1), "minion-guarded boss", "boss"),
+        (typeof(boss4), "switch-guarded boss", "boss"),
+        (typeof(zombiscriptforboss3), "boss minion", "walking zombie"),
+        (typeof(zombiscriptforboss4), "boss minion", "walking zombie"),
+        (typeof(zboss1), "boss minion", "zombie"),
+        (typeof(zomhead), "zombie head", "zombie head"),
     ];
 
     /// <summary>The kind and family of an object: from the first script in the table it carries, else its first script's name.</summary>

@@ -97,6 +97,7 @@ public sealed class TouchProbe(ContentLibrary content)
         var tree = new List<SceneObject>();
         thing.CollectTree(tree);
         if (tree.Any(static o => o.GetComponent<zombie6>() is not null)) return BallKind.SelfContained;
+        if (tree.Any(static o => o.GetComponent<zombiscriptforboss4>() is not null)) return BallKind.SelfContained;
         if (tree.Any(static o => o.GetComponent<KeyDrivenZombie>() is not null || o.GetComponent<aimovetowardplayer>() is not null)) return BallKind.Variant;
         return BallKind.Stick;
     }

@@ -203,21 +203,40 @@ public class LevelManagerTests
         Assert.Equal(1, f.Interstitials);
     }
 
+    [Theory]
+    [InlineData("level36", "menusence")]
+    [InlineData("level48", "newcredit")]
+    public void Winning_the_night_and_the_last_boss_leads_on(string levelnumber, string next)
+    {
+        var content = ContentLibrary.Open(Content.LevelWalkthroughTests.ContentRoot, GameScripts.CreateRegistry());
+        AdsManager.ResetForNewRun();
+        using var host = new HeadlessHost(content, new StateStore());
+        host.Load("hlevel1");
+        host.RunSeconds(0.5);
+        var manager = host.Game.Objects.FindWithTag(GameManger.Tag)!.GetComponent<GameManger>()!;
+        manager.levelnumber = levelnumber; // played as that boss level
+        manager.levelcomplete();
+        host.RunSeconds(2.1);
+        Assert.Equal(next, host.Game.Scenes.ActiveName);
+        Assert.Equal(1, host.Game.Store.Get(levelnumber));
+        AdsManager.ResetForNewRun();
+    }
+
     [Fact]
     public void The_next_scene_table_has_its_rows_and_nothing_else()
     {
-        Assert.Equal(46, LevelRoute.RowCount);
-        for (int n = 1; n <= 47; n++)
+        Assert.Equal(48, LevelRoute.RowCount);
+        for (int n = 1; n <= 48; n++)
         {
             string? expected = n switch
             {
-                36 => null,
-                12 or 24 or 35 or 47 => "menusence",
+                48 => "newcredit", // the last boss won: the credits, not nowhere
+                12 or 24 or 35 or 36 or 47 => "menusence", // 36 had no row, so winning it led nowhere
                 _ => "hlevel" + (n + 1),
             };
             Assert.Equal(expected, LevelRoute.NextScene("level" + n));
         }
-        foreach (var odd in new[] { "level48", "Level1", "level01", "", "hlevel1", null })
+        foreach (var odd in new[] { "level49", "level0", "Level1", "level01", "", "hlevel1", null })
             Assert.Null(LevelRoute.NextScene(odd));
     }
 }
