@@ -448,4 +448,15 @@ public static class Palette
     public static readonly Color CentreMark = Rgb(0xe9d8ff);
     public static readonly Color CameraBody = Rgb(0x3a3550);
     public static readonly Color DrainGrate = Rgb(0x4b4a5e);
+    /// <summary>The slag yard at dawn: its sky, heaps and cinder ground.</summary>
+    public static readonly Color WorksDawnTop = Rgb(0x9a86b8);
+    public static readonly Color WorksDawnBottom = Rgb(0xffd3a8);
+    public static readonly Color WorksDawnRose = Rgb(0xf4a3a0);
+    public static readonly Color WorksDawnSun = Rgb(0xfff0d0);
+    public static readonly Color WorksHeapFar = Rgb(0x8d7690);
+    public static readonly Color WorksHeapNear = Rgb(0x6c5a72);
+    public static readonly Color WorksSlagSoil = Rgb(0x7a7080);
+    public static readonly Color WorksSlagDeep = Rgb(0x564e5e);
+    public static readonly Color WorksSlagEdge = Rgb(0xf0c9a0);
+    public static readonly Color WorksSlagEdgeShade = Rgb(0x3e3646);
 }

@@ -110,6 +110,25 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.74f, Palette.WorksQuarryNear);
                 break;
+            case "works_dawn":
+                // first light over the slag heaps: lilac above, a rose band low down, the sun just clearing the rim
+                SkyGradient(w, h, Palette.WorksDawnTop, Palette.WorksDawnBottom);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.45f), (int)w, (int)(h * 0.3f), Palette.WorksDawnRose with { A = 0 }, Palette.WorksDawnRose with { A = 150 });
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.62f), h * 0.15f, Palette.WorksDawnSun with { A = 70 });
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.62f), h * 0.09f, Palette.WorksDawnSun);
+                break;
+            case "works_heaps":
+                // the slag heaps, far cones and nearer ones, with a conveyor gantry climbing each near heap
+                Heaps(w, h, slide, lift, h * 0.66f, h * 0.2f, 5, Palette.WorksHeapFar);
+                Heaps(w, h, slide * 1.6f, lift, h * 0.78f, h * 0.26f, 3, Palette.WorksHeapNear);
+                for (int i = -1; i < 4; i++)
+                {
+                    float step = w / 3, x = i * step - Wrap(slide * 1.6f, step) + step * 0.5f, baseY = h * 0.78f + lift;
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.42f, baseY), new Vector2(x - step * 0.02f, baseY - h * 0.24f), h * 0.008f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.34f, baseY), new Vector2(x - step * 0.34f, baseY - h * 0.05f), h * 0.005f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.18f, baseY - h * 0.1f), new Vector2(x - step * 0.18f, baseY), h * 0.005f, Palette.WorksMachine);
+                }
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -394,6 +413,20 @@ public static class Scenery
         Blend.EndSolid();
     }
 
+    // cone-shaped heaps of tipped slag, evenly spaced and each its own height
+    private static void Heaps(float w, float h, float slide, float lift, float baseY, float tall, int perScreen, Color c)
+    {
+        float step = w / perScreen;
+        for (int i = -1; i < perScreen + 2; i++)
+        {
+            float x = i * step - Wrap(slide, step) + step * 0.5f;
+            int k = i + (int)MathF.Floor(slide / step);
+            float top = baseY + lift - tall * (0.6f + 0.4f * Hash(k * 5 + 11));
+            Raylib.DrawTriangle(new Vector2(x, top), new Vector2(x - step * 0.6f, baseY + lift), new Vector2(x + step * 0.6f, baseY + lift), c);
+            Raylib.DrawRectangleV(new Vector2(x - step * 0.6f, baseY + lift - 1), new Vector2(step * 1.2f, h - baseY - lift + 1), c);
+        }
+    }
+
     private static float Ridge(float x, float amp, float freq) =>
         amp * (MathF.Sin(x * freq) * 1.0f + MathF.Sin(x * freq * 2.3f + 1.7f) * 0.45f + 0.6f);
 
@@ -406,6 +439,8 @@ public static class Scenery
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
         // the sandstone pits and the rusted iron decks of the Works
         "works_sand" => new(Palette.WorksSandSoil, Palette.WorksSandDeep, Palette.WorksSandEdge, Palette.WorksSandEdgeShade),
+        // the slag yard's ground: grey-violet cinders crusted pale where the dawn catches them
+        "works_slag" => new(Palette.WorksSlagSoil, Palette.WorksSlagDeep, Palette.WorksSlagEdge, Palette.WorksSlagEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
