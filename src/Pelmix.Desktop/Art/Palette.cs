@@ -459,4 +459,15 @@ public static class Palette
     public static readonly Color WorksSlagDeep = Rgb(0x564e5e);
     public static readonly Color WorksSlagEdge = Rgb(0xf0c9a0);
     public static readonly Color WorksSlagEdgeShade = Rgb(0x3e3646);
+    /// <summary>The docks on a rainy morning: the sky, the harbour and the wet quay.</summary>
+    public static readonly Color WorksRainTop = Rgb(0x7f8aa0);
+    public static readonly Color WorksRainBottom = Rgb(0xf0c8a0);
+    public static readonly Color WorksRainSun = Rgb(0xffe6c0);
+    public static readonly Color WorksRainStreak = Rgb(0xe8eef5);
+    public static readonly Color WorksDockWater = Rgb(0x6b7f8c);
+    public static readonly Color WorksDockHull = Rgb(0x56606e);
+    public static readonly Color WorksDockSoil = Rgb(0x8a8478);
+    public static readonly Color WorksDockDeep = Rgb(0x625d56);
+    public static readonly Color WorksDockEdge = Rgb(0xd9c29a);
+    public static readonly Color WorksDockEdgeShade = Rgb(0x3f3a36);
 }

@@ -129,6 +129,34 @@ public static class Scenery
                     Raylib.DrawLineEx(new Vector2(x - step * 0.18f, baseY - h * 0.1f), new Vector2(x - step * 0.18f, baseY), h * 0.005f, Palette.WorksMachine);
                 }
                 break;
+            case "works_rain":
+                // a rainy morning at the docks: low cloud lit warm from below, a pale sun through it, the rain slanting
+                SkyGradient(w, h, Palette.WorksRainTop, Palette.WorksRainBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.66f, h * 0.3f), h * 0.12f, Palette.WorksRainSun with { A = 60 });
+                Raylib.DrawCircleV(new Vector2(w * 0.66f, h * 0.3f), h * 0.06f, Palette.WorksRainSun with { A = 170 });
+                for (int i = 0; i < 70; i++)
+                {
+                    float x = Wrap(Hash(i + 900) * w * 1.2f - slide * 0.5f - (float)time * 60, w * 1.2f) - w * 0.1f;
+                    float y = Wrap(Hash(i + 950) * h + (float)time * 420, h * 1.1f) - h * 0.05f;
+                    Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x - h * 0.008f, y + h * 0.04f), 1.2f, Palette.WorksRainStreak with { A = 90 });
+                }
+                break;
+            case "works_docks":
+                // the harbour: grey water, moored hulls and the dock cranes standing over them
+                Raylib.DrawRectangleV(new Vector2(0, h * 0.7f + lift), new Vector2(w, h * 0.3f - lift + 1), Palette.WorksDockWater);
+                for (int i = -1; i < 5; i++)
+                {
+                    float step = w / 3, x = i * step - Wrap(slide, step), baseY = h * 0.7f + lift;
+                    var c = Palette.WorksDockHull;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.06f), new Vector2(step * 0.55f, h * 0.06f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + step * 0.35f, baseY - h * 0.11f), new Vector2(step * 0.12f, h * 0.05f), c);
+                    float cx = x + step * 0.75f;
+                    Raylib.DrawLineEx(new Vector2(cx, baseY), new Vector2(cx, baseY - h * 0.26f), h * 0.01f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(cx - step * 0.25f, baseY - h * 0.25f), new Vector2(cx + step * 0.1f, baseY - h * 0.25f), h * 0.008f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(cx - step * 0.2f, baseY - h * 0.25f), new Vector2(cx - step * 0.2f, baseY - h * 0.12f), h * 0.003f, Palette.WorksMachine);
+                }
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.7f + lift), (int)w, (int)(h * 0.05f), Palette.WorksRainSun with { A = 60 }, Palette.WorksRainSun with { A = 0 });
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -441,6 +469,8 @@ public static class Scenery
         "works_sand" => new(Palette.WorksSandSoil, Palette.WorksSandDeep, Palette.WorksSandEdge, Palette.WorksSandEdgeShade),
         // the slag yard's ground: grey-violet cinders crusted pale where the dawn catches them
         "works_slag" => new(Palette.WorksSlagSoil, Palette.WorksSlagDeep, Palette.WorksSlagEdge, Palette.WorksSlagEdgeShade),
+        // the docks' wet concrete, the rain shining on its edge
+        "works_dock" => new(Palette.WorksDockSoil, Palette.WorksDockDeep, Palette.WorksDockEdge, Palette.WorksDockEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
