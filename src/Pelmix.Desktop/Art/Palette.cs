@@ -470,4 +470,12 @@ public static class Palette
     public static readonly Color WorksDockDeep = Rgb(0x625d56);
     public static readonly Color WorksDockEdge = Rgb(0xd9c29a);
     public static readonly Color WorksDockEdgeShade = Rgb(0x3f3a36);
+    /// <summary>The windy quarry top: its sky, blown dust and limestone ground.</summary>
+    public static readonly Color WorksWindTop = Rgb(0x7fb2d9);
+    public static readonly Color WorksWindBottom = Rgb(0xf6e2b8);
+    public static readonly Color WorksWindDust = Rgb(0xf8ecd4);
+    public static readonly Color WorksChalkSoil = Rgb(0xc8bba6);
+    public static readonly Color WorksChalkDeep = Rgb(0x9e907c);
+    public static readonly Color WorksChalkEdge = Rgb(0xfbf3e2);
+    public static readonly Color WorksChalkEdgeShade = Rgb(0x76685a);
 }

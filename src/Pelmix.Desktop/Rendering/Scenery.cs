@@ -157,6 +157,18 @@ public static class Scenery
                 }
                 Raylib.DrawRectangleGradientV(0, (int)(h * 0.7f + lift), (int)w, (int)(h * 0.05f), Palette.WorksRainSun with { A = 60 }, Palette.WorksRainSun with { A = 0 });
                 break;
+            case "works_wind":
+                // the quarry top on a windy day: a clear warm-blue sky, a bright sun and dust blown across it
+                SkyGradient(w, h, Palette.WorksWindTop, Palette.WorksWindBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.85f, h * 0.14f), h * 0.1f, Palette.WorksSun with { A = 90 });
+                Raylib.DrawCircleV(new Vector2(w * 0.85f, h * 0.14f), h * 0.06f, Palette.WorksSun);
+                for (int i = 0; i < 14; i++)
+                {
+                    float span = w * 1.4f;
+                    float x = Wrap(Hash(i + 1000) * span - slide * 0.3f - (float)time * 120, span) - w * 0.2f, y = h * (0.1f + Hash(i + 1010) * 0.45f);
+                    Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + h * (0.08f + Hash(i + 1020) * 0.1f), y), h * 0.006f, Palette.WorksWindDust with { A = 120 });
+                }
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -471,6 +483,8 @@ public static class Scenery
         "works_slag" => new(Palette.WorksSlagSoil, Palette.WorksSlagDeep, Palette.WorksSlagEdge, Palette.WorksSlagEdgeShade),
         // the docks' wet concrete, the rain shining on its edge
         "works_dock" => new(Palette.WorksDockSoil, Palette.WorksDockDeep, Palette.WorksDockEdge, Palette.WorksDockEdgeShade),
+        // the quarry top's pale limestone, its edge scoured bright by the wind
+        "works_chalk" => new(Palette.WorksChalkSoil, Palette.WorksChalkDeep, Palette.WorksChalkEdge, Palette.WorksChalkEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),
