@@ -478,4 +478,13 @@ public static class Palette
     public static readonly Color WorksChalkDeep = Rgb(0x9e907c);
     public static readonly Color WorksChalkEdge = Rgb(0xfbf3e2);
     public static readonly Color WorksChalkEdgeShade = Rgb(0x76685a);
+    /// <summary>The upper works in an amber haze: the sky, its far hoist towers and the iron ground.</summary>
+    public static readonly Color WorksAmberTop = Rgb(0xc98a4e);
+    public static readonly Color WorksAmberBottom = Rgb(0xf8d9a0);
+    public static readonly Color WorksAmberSun = Rgb(0xfff2d2);
+    public static readonly Color WorksAmberTower = Rgb(0x8a5e44);
+    public static readonly Color WorksIronSoil = Rgb(0x6a6e80);
+    public static readonly Color WorksIronDeep = Rgb(0x4a4d5c);
+    public static readonly Color WorksIronEdge = Rgb(0xd9b36a);
+    public static readonly Color WorksIronEdgeShade = Rgb(0x34353f);
 }

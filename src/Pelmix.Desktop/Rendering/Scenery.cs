@@ -169,6 +169,18 @@ public static class Scenery
                     Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + h * (0.08f + Hash(i + 1020) * 0.1f), y), h * 0.006f, Palette.WorksWindDust with { A = 120 });
                 }
                 break;
+            case "works_amber":
+                // late afternoon through the smoke of the upper works: an amber haze, the sun a soft low disc, hoist towers far off
+                SkyGradient(w, h, Palette.WorksAmberTop, Palette.WorksAmberBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.6f, h * 0.4f), h * 0.16f, Palette.WorksAmberSun with { A = 60 });
+                Raylib.DrawCircleV(new Vector2(w * 0.6f, h * 0.4f), h * 0.09f, Palette.WorksAmberSun with { A = 200 });
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.27f + w * 0.05f - slide * 0.12f, w * 1.35f) - w * 0.1f;
+                    Raylib.DrawRectangleV(new Vector2(x, h * 0.28f), new Vector2(w * 0.012f, h * 0.4f), Palette.WorksAmberTower with { A = 150 });
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.02f, h * 0.28f), new Vector2(w * 0.052f, h * 0.012f), Palette.WorksAmberTower with { A = 150 });
+                }
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -485,6 +497,8 @@ public static class Scenery
         "works_dock" => new(Palette.WorksDockSoil, Palette.WorksDockDeep, Palette.WorksDockEdge, Palette.WorksDockEdgeShade),
         // the quarry top's pale limestone, its edge scoured bright by the wind
         "works_chalk" => new(Palette.WorksChalkSoil, Palette.WorksChalkDeep, Palette.WorksChalkEdge, Palette.WorksChalkEdgeShade),
+        // the upper works' iron plates, blued with heat, their edges worn to brass
+        "works_iron" => new(Palette.WorksIronSoil, Palette.WorksIronDeep, Palette.WorksIronEdge, Palette.WorksIronEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "night" => new(Palette.NightSoil, Palette.NightDeep, Palette.NightGrass, Palette.NightGrassShade),
         "castle" => new(Palette.CastleSoil, Palette.CastleDeep, Palette.CastleEdge, Palette.CastleEdgeShade),

@@ -72,6 +72,7 @@ public class WorldTwoTests
     [Theory]
     [InlineData("hlevel12")]
     [InlineData("hlevel13")]
+    [InlineData("hlevel23")]
     public void Completing_a_level_loads_the_next_works_level_when_the_game_has_it(string scene)
     {
         AdsManager.ResetForNewRun();
