@@ -70,6 +70,28 @@ public class WorldTwoTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    public void The_level_select_opens_a_late_works_level_once_the_one_before_is_won(int n)
+    {
+        AdsManager.ResetForNewRun();
+        var content = Library();
+        var store = new StateStore();
+        store.Set("level" + (n - 1), 1);
+        using var host = new HeadlessHost(content, store);
+        host.Load("menusence");
+        host.Frames(2);
+        var button = host.Game.Objects.FindById("b" + n)!.GetComponent<UIButton>()!;
+        Assert.True(button.interactable);
+        Assert.True(button.Press());
+        host.Frames(3);
+        Assert.Equal("hlevel" + n, host.Game.Scenes.ActiveName);
+        AdsManager.ResetForNewRun();
+    }
+
+    [Theory]
     [InlineData("hlevel12")]
     [InlineData("hlevel13")]
     [InlineData("hlevel23")]
