@@ -79,6 +79,7 @@ public static class GameScripts
             .Register<bombintintite>()
             .Register<fordongdestroy>()
             .Register<bombcounter>()
+            .Register<HopperGate>()
             // moving blocks, wheels and spinners
             .Register<formovbleblock>()
             .Register<forwheel>()

@@ -493,4 +493,43 @@ public static class Palette
     public static readonly Color LampPole = Rgb(0x2b2838);
     public static readonly Color PalletWood = Rgb(0x9a7450);
     public static readonly Color PalletWoodDark = Rgb(0x6b4f38);
+    /// <summary>The slag yard at dawn: its sky, heaps and cinder ground.</summary>
+    public static readonly Color WorksDawnTop = Rgb(0x9a86b8);
+    public static readonly Color WorksDawnBottom = Rgb(0xffd3a8);
+    public static readonly Color WorksDawnRose = Rgb(0xf4a3a0);
+    public static readonly Color WorksDawnSun = Rgb(0xfff0d0);
+    public static readonly Color WorksHeapFar = Rgb(0x8d7690);
+    public static readonly Color WorksHeapNear = Rgb(0x6c5a72);
+    public static readonly Color WorksSlagSoil = Rgb(0x7a7080);
+    public static readonly Color WorksSlagDeep = Rgb(0x564e5e);
+    public static readonly Color WorksSlagEdge = Rgb(0xf0c9a0);
+    public static readonly Color WorksSlagEdgeShade = Rgb(0x3e3646);
+    /// <summary>The docks on a rainy morning: the sky, the harbour and the wet quay.</summary>
+    public static readonly Color WorksRainTop = Rgb(0x7f8aa0);
+    public static readonly Color WorksRainBottom = Rgb(0xf0c8a0);
+    public static readonly Color WorksRainSun = Rgb(0xffe6c0);
+    public static readonly Color WorksRainStreak = Rgb(0xe8eef5);
+    public static readonly Color WorksDockWater = Rgb(0x6b7f8c);
+    public static readonly Color WorksDockHull = Rgb(0x56606e);
+    public static readonly Color WorksDockSoil = Rgb(0x8a8478);
+    public static readonly Color WorksDockDeep = Rgb(0x625d56);
+    public static readonly Color WorksDockEdge = Rgb(0xd9c29a);
+    public static readonly Color WorksDockEdgeShade = Rgb(0x3f3a36);
+    /// <summary>The windy quarry top: its sky, blown dust and limestone ground.</summary>
+    public static readonly Color WorksWindTop = Rgb(0x7fb2d9);
+    public static readonly Color WorksWindBottom = Rgb(0xf6e2b8);
+    public static readonly Color WorksWindDust = Rgb(0xf8ecd4);
+    public static readonly Color WorksChalkSoil = Rgb(0xc8bba6);
+    public static readonly Color WorksChalkDeep = Rgb(0x9e907c);
+    public static readonly Color WorksChalkEdge = Rgb(0xfbf3e2);
+    public static readonly Color WorksChalkEdgeShade = Rgb(0x76685a);
+    /// <summary>The upper works in an amber haze: the sky, its far hoist towers and the iron ground.</summary>
+    public static readonly Color WorksAmberTop = Rgb(0xc98a4e);
+    public static readonly Color WorksAmberBottom = Rgb(0xf8d9a0);
+    public static readonly Color WorksAmberSun = Rgb(0xfff2d2);
+    public static readonly Color WorksAmberTower = Rgb(0x8a5e44);
+    public static readonly Color WorksIronSoil = Rgb(0x6a6e80);
+    public static readonly Color WorksIronDeep = Rgb(0x4a4d5c);
+    public static readonly Color WorksIronEdge = Rgb(0xd9b36a);
+    public static readonly Color WorksIronEdgeShade = Rgb(0x34353f);
 }

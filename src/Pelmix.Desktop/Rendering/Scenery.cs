@@ -189,6 +189,77 @@ public static class Scenery
                 }
                 Terraces(w, h, slide * 1.6f, lift, h * 0.76f, Palette.ShiftGantryNear);
                 break;
+            case "works_dawn":
+                // first light over the slag heaps: lilac above, a rose band low down, the sun just clearing the rim
+                SkyGradient(w, h, Palette.WorksDawnTop, Palette.WorksDawnBottom);
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.45f), (int)w, (int)(h * 0.3f), Palette.WorksDawnRose with { A = 0 }, Palette.WorksDawnRose with { A = 150 });
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.62f), h * 0.15f, Palette.WorksDawnSun with { A = 70 });
+                Raylib.DrawCircleV(new Vector2(w * 0.3f, h * 0.62f), h * 0.09f, Palette.WorksDawnSun);
+                break;
+            case "works_heaps":
+                // the slag heaps, far cones and nearer ones, with a conveyor gantry climbing each near heap
+                Heaps(w, h, slide, lift, h * 0.66f, h * 0.2f, 5, Palette.WorksHeapFar);
+                Heaps(w, h, slide * 1.6f, lift, h * 0.78f, h * 0.26f, 3, Palette.WorksHeapNear);
+                for (int i = -1; i < 4; i++)
+                {
+                    float step = w / 3, x = i * step - Wrap(slide * 1.6f, step) + step * 0.5f, baseY = h * 0.78f + lift;
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.42f, baseY), new Vector2(x - step * 0.02f, baseY - h * 0.24f), h * 0.008f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.34f, baseY), new Vector2(x - step * 0.34f, baseY - h * 0.05f), h * 0.005f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(x - step * 0.18f, baseY - h * 0.1f), new Vector2(x - step * 0.18f, baseY), h * 0.005f, Palette.WorksMachine);
+                }
+                break;
+            case "works_rain":
+                // a rainy morning at the docks: low cloud lit warm from below, a pale sun through it, the rain slanting
+                SkyGradient(w, h, Palette.WorksRainTop, Palette.WorksRainBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.66f, h * 0.3f), h * 0.12f, Palette.WorksRainSun with { A = 60 });
+                Raylib.DrawCircleV(new Vector2(w * 0.66f, h * 0.3f), h * 0.06f, Palette.WorksRainSun with { A = 170 });
+                for (int i = 0; i < 70; i++)
+                {
+                    float x = Wrap(Hash(i + 900) * w * 1.2f - slide * 0.5f - (float)time * 60, w * 1.2f) - w * 0.1f;
+                    float y = Wrap(Hash(i + 950) * h + (float)time * 420, h * 1.1f) - h * 0.05f;
+                    Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x - h * 0.008f, y + h * 0.04f), 1.2f, Palette.WorksRainStreak with { A = 90 });
+                }
+                break;
+            case "works_docks":
+                // the harbour: grey water, moored hulls and the dock cranes standing over them
+                Raylib.DrawRectangleV(new Vector2(0, h * 0.7f + lift), new Vector2(w, h * 0.3f - lift + 1), Palette.WorksDockWater);
+                for (int i = -1; i < 5; i++)
+                {
+                    float step = w / 3, x = i * step - Wrap(slide, step), baseY = h * 0.7f + lift;
+                    var c = Palette.WorksDockHull;
+                    Raylib.DrawRectangleV(new Vector2(x, baseY - h * 0.06f), new Vector2(step * 0.55f, h * 0.06f), c);
+                    Raylib.DrawRectangleV(new Vector2(x + step * 0.35f, baseY - h * 0.11f), new Vector2(step * 0.12f, h * 0.05f), c);
+                    float cx = x + step * 0.75f;
+                    Raylib.DrawLineEx(new Vector2(cx, baseY), new Vector2(cx, baseY - h * 0.26f), h * 0.01f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(cx - step * 0.25f, baseY - h * 0.25f), new Vector2(cx + step * 0.1f, baseY - h * 0.25f), h * 0.008f, Palette.WorksMachine);
+                    Raylib.DrawLineEx(new Vector2(cx - step * 0.2f, baseY - h * 0.25f), new Vector2(cx - step * 0.2f, baseY - h * 0.12f), h * 0.003f, Palette.WorksMachine);
+                }
+                Raylib.DrawRectangleGradientV(0, (int)(h * 0.7f + lift), (int)w, (int)(h * 0.05f), Palette.WorksRainSun with { A = 60 }, Palette.WorksRainSun with { A = 0 });
+                break;
+            case "works_wind":
+                // the quarry top on a windy day: a clear warm-blue sky, a bright sun and dust blown across it
+                SkyGradient(w, h, Palette.WorksWindTop, Palette.WorksWindBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.85f, h * 0.14f), h * 0.1f, Palette.WorksSun with { A = 90 });
+                Raylib.DrawCircleV(new Vector2(w * 0.85f, h * 0.14f), h * 0.06f, Palette.WorksSun);
+                for (int i = 0; i < 14; i++)
+                {
+                    float span = w * 1.4f;
+                    float x = Wrap(Hash(i + 1000) * span - slide * 0.3f - (float)time * 120, span) - w * 0.2f, y = h * (0.1f + Hash(i + 1010) * 0.45f);
+                    Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + h * (0.08f + Hash(i + 1020) * 0.1f), y), h * 0.006f, Palette.WorksWindDust with { A = 120 });
+                }
+                break;
+            case "works_amber":
+                // late afternoon through the smoke of the upper works: an amber haze, the sun a soft low disc, hoist towers far off
+                SkyGradient(w, h, Palette.WorksAmberTop, Palette.WorksAmberBottom);
+                Raylib.DrawCircleV(new Vector2(w * 0.6f, h * 0.4f), h * 0.16f, Palette.WorksAmberSun with { A = 60 });
+                Raylib.DrawCircleV(new Vector2(w * 0.6f, h * 0.4f), h * 0.09f, Palette.WorksAmberSun with { A = 200 });
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = Wrap(i * w * 0.27f + w * 0.05f - slide * 0.12f, w * 1.35f) - w * 0.1f;
+                    Raylib.DrawRectangleV(new Vector2(x, h * 0.28f), new Vector2(w * 0.012f, h * 0.4f), Palette.WorksAmberTower with { A = 150 });
+                    Raylib.DrawRectangleV(new Vector2(x - w * 0.02f, h * 0.28f), new Vector2(w * 0.052f, h * 0.012f), Palette.WorksAmberTower with { A = 150 });
+                }
+                break;
             case "hills":
             case "hills_far":
                 Hills(w, h, slide, lift, h * 0.62f, h * 0.08f, 0.004f, Palette.HillFar);
@@ -473,6 +544,20 @@ public static class Scenery
         Blend.EndSolid();
     }
 
+    // cone-shaped heaps of tipped slag, evenly spaced and each its own height
+    private static void Heaps(float w, float h, float slide, float lift, float baseY, float tall, int perScreen, Color c)
+    {
+        float step = w / perScreen;
+        for (int i = -1; i < perScreen + 2; i++)
+        {
+            float x = i * step - Wrap(slide, step) + step * 0.5f;
+            int k = i + (int)MathF.Floor(slide / step);
+            float top = baseY + lift - tall * (0.6f + 0.4f * Hash(k * 5 + 11));
+            Raylib.DrawTriangle(new Vector2(x, top), new Vector2(x - step * 0.6f, baseY + lift), new Vector2(x + step * 0.6f, baseY + lift), c);
+            Raylib.DrawRectangleV(new Vector2(x - step * 0.6f, baseY + lift - 1), new Vector2(step * 1.2f, h - baseY - lift + 1), c);
+        }
+    }
+
     private static float Ridge(float x, float amp, float freq) =>
         amp * (MathF.Sin(x * freq) * 1.0f + MathF.Sin(x * freq * 2.3f + 1.7f) * 0.45f + 0.6f);
 
@@ -485,6 +570,14 @@ public static class Scenery
         "works" => new(Palette.WorksSoil, Palette.WorksDeep, Palette.Gold, Palette.WorksEdgeShade),
         // the sandstone pits and the rusted iron decks of the Works
         "works_sand" => new(Palette.WorksSandSoil, Palette.WorksSandDeep, Palette.WorksSandEdge, Palette.WorksSandEdgeShade),
+        // the slag yard's ground: grey-violet cinders crusted pale where the dawn catches them
+        "works_slag" => new(Palette.WorksSlagSoil, Palette.WorksSlagDeep, Palette.WorksSlagEdge, Palette.WorksSlagEdgeShade),
+        // the docks' wet concrete, the rain shining on its edge
+        "works_dock" => new(Palette.WorksDockSoil, Palette.WorksDockDeep, Palette.WorksDockEdge, Palette.WorksDockEdgeShade),
+        // the quarry top's pale limestone, its edge scoured bright by the wind
+        "works_chalk" => new(Palette.WorksChalkSoil, Palette.WorksChalkDeep, Palette.WorksChalkEdge, Palette.WorksChalkEdgeShade),
+        // the upper works' iron plates, blued with heat, their edges worn to brass
+        "works_iron" => new(Palette.WorksIronSoil, Palette.WorksIronDeep, Palette.WorksIronEdge, Palette.WorksIronEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "works_rusted" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
         "works_dust" => new(Palette.DustSoil, Palette.DustDeep, Palette.DustEdge, Palette.DustEdgeShade),

@@ -57,7 +57,7 @@ public class WorldTwoTests
         var names = content.SceneNames.ToList();
         var works = WorksLevels(content);
         Assert.Contains(13, works);
-        // in level order, straight after world one's boss
+        // every one of them, in level order, straight after world one's boss
         Assert.Equal(Enumerable.Range(13, works.Count), works);
         Assert.Equal(names.IndexOf("hlevel12") + 1, names.IndexOf("hlevel13"));
         for (int i = 1; i < works.Count; i++) Assert.Equal(names.IndexOf("hlevel" + works[i - 1]) + 1, names.IndexOf("hlevel" + works[i]));
@@ -68,8 +68,31 @@ public class WorldTwoTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    public void The_level_select_opens_a_late_works_level_once_the_one_before_is_won(int n)
+    {
+        AdsManager.ResetForNewRun();
+        var content = Library();
+        var store = new StateStore();
+        store.Set("level" + (n - 1), 1);
+        using var host = new HeadlessHost(content, store);
+        host.Load("menusence");
+        host.Frames(2);
+        var button = host.Game.Objects.FindById("b" + n)!.GetComponent<UIButton>()!;
+        Assert.True(button.interactable);
+        Assert.True(button.Press());
+        host.Frames(3);
+        Assert.Equal("hlevel" + n, host.Game.Scenes.ActiveName);
+        AdsManager.ResetForNewRun();
+    }
+
+    [Theory]
     [InlineData("hlevel12")]
     [InlineData("hlevel13")]
+    [InlineData("hlevel23")]
     public void Completing_a_level_loads_the_next_works_level_when_the_game_has_it(string scene)
     {
         AdsManager.ResetForNewRun();
