@@ -577,7 +577,7 @@ public static class Scenery
         // the quarry top's pale limestone, its edge scoured bright by the wind
         "works_chalk" => new(Palette.WorksChalkSoil, Palette.WorksChalkDeep, Palette.WorksChalkEdge, Palette.WorksChalkEdgeShade),
         // the upper works' iron plates, blued with heat, their edges worn to brass
-        "works_iron" => new(Palette.WorksIronSoil, Palette.WorksIronDeep, Palette.WorksIronEdge, Palette.WorksIronEdgeShade),
+        "works_iron" => new(Palette.WorksIronSoil, Palette.WorksIronDeep, Palette.SlateEdge, Palette.WorksIronEdgeShade),
         "works_rust" => new(Palette.WorksRustSoil, Palette.WorksRustDeep, Palette.WorksRustEdge, Palette.WorksRustEdgeShade),
         "works_rusted" => new(Palette.RustSoil, Palette.RustDeep, Palette.RustEdge, Palette.RustEdgeShade),
         "works_dust" => new(Palette.DustSoil, Palette.DustDeep, Palette.DustEdge, Palette.DustEdgeShade),
