@@ -530,6 +530,6 @@ public static class Palette
     public static readonly Color WorksAmberTower = Rgb(0x8a5e44);
     public static readonly Color WorksIronSoil = Rgb(0x6a6e80);
     public static readonly Color WorksIronDeep = Rgb(0x4a4d5c);
-    public static readonly Color WorksIronEdge = Rgb(0xd9b36a);
+    public static readonly Color WorksIronEdge = Rgb(0xdab46b);
     public static readonly Color WorksIronEdgeShade = Rgb(0x34353f);
 }

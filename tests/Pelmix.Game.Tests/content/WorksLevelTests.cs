@@ -33,13 +33,12 @@ public sealed class WorksLevelTests
     }
 
     /// <summary>
-    /// Won, each level opens the next one; the last of them has no level after it yet, so its goal goes back to the
-    /// level select rather than to a scene that is not there.
+    /// Won, each level opens the next one.
     /// </summary>
     [Theory]
     [InlineData("hlevel17", "hlevel18")]
     [InlineData("hlevel18", "hlevel19")]
-    [InlineData("hlevel19", SceneNames.LevelSelect)]
+    [InlineData("hlevel19", "hlevel20")]
     public void A_won_level_leads_on_to_the_next_scene_there_is(string scene, string next)
     {
         using var host = Start(scene, File.ReadAllText(Path.Combine(LevelWalkthroughTests.ContentRoot, "walkthroughs", scene + ".walk")));
